@@ -66,30 +66,24 @@ public sealed record CommandLine
                     result = result with { Frames = frames };
                     break;
                 case "--screenshot":
-                    string? shot = Value();
-                    if (string.IsNullOrWhiteSpace(shot))
+                    if (!TryText(Value(), "--screenshot needs a file name", out string shot, ref error))
                     {
-                        error = "--screenshot needs a file name";
                         return null;
                     }
 
                     result = result with { ScreenshotPath = shot };
                     break;
                 case "--data-dir":
-                    string? dir = Value();
-                    if (string.IsNullOrWhiteSpace(dir))
+                    if (!TryText(Value(), "--data-dir needs a folder", out string dir, ref error))
                     {
-                        error = "--data-dir needs a folder";
                         return null;
                     }
 
                     result = result with { DataDir = dir };
                     break;
                 case "--demo":
-                    string? demo = Value();
-                    if (string.IsNullOrWhiteSpace(demo))
+                    if (!TryText(Value(), "--demo needs a name", out string demo, ref error))
                     {
-                        error = "--demo needs a name";
                         return null;
                     }
 
@@ -124,5 +118,17 @@ public sealed record CommandLine
         }
 
         return result;
+    }
+
+    private static bool TryText(string? value, string message, out string text, ref string error)
+    {
+        text = value ?? string.Empty;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = message;
+            return false;
+        }
+
+        return true;
     }
 }
