@@ -51,7 +51,7 @@ public sealed class Tween : Behaviour
         this.systemLogs = systemLogs;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance == null)
         {
@@ -60,7 +60,7 @@ public sealed class Tween : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
         {
@@ -68,7 +68,7 @@ public sealed class Tween : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (instance == this)
         {
@@ -76,7 +76,7 @@ public sealed class Tween : Behaviour
         }
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         // Physics steps are laid out in game time, so both steps of this pass are the fixed step.
         if (instance == this)
@@ -86,7 +86,7 @@ public sealed class Tween : Behaviour
         }
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (instance == this)
         {
