@@ -151,3 +151,54 @@ public sealed class LifecycleTests
         Assert.Equal(3, GameRandom.Range(3, 3));
     }
 }
+
+public sealed class SceneChangeAndFaultTests
+{
+    private sealed class Faulty : Behaviour
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int frames;
+
+        protected internal override void OnFrame() => frames++;
+    }
+
+    [Fact]
+    public void ClearingTheSceneKeepsOnlyMarkedRoots()
+    {
+        using var host = new HeadlessHost();
+        var boot = new SceneObject("boot");
+        var child = new SceneObject("service", boot.Transform);
+        boot.MarkSurvivesSceneChange();
+        var level = new SceneObject("level");
+        host.World.ClearScene();
+        host.Step();
+        Assert.True(boot.Exists);
+        Assert.True(child.Exists);
+        Assert.False(level.Exists);
+        Assert.Equal(1, host.World.RootCount);
+    }
+
+    [Fact]
+    public void AFailingBehaviourIsLoggedAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        Log.MessageLogged += e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                errors.Add(e.Message);
+            }
+        };
+        new SceneObject("bad").AddComponent<Faulty>();
+        Counter counter = new SceneObject("good").AddComponent<Counter>();
+        host.Steps(2);
+        Assert.Equal(2, counter.frames);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("bad", errors[0]);
+    }
+}

@@ -74,9 +74,9 @@ public sealed class World
         RunPhysicsSteps();
         Input.Dispatch();
         RunStarts();
-        RunFrameCallbacks();
+        RunCallbacks(BehaviourCallbacks.Frame, static b => b.OnFrame());
         Routines.ResumeFrame();
-        RunLateFrameCallbacks();
+        RunCallbacks(BehaviourCallbacks.LateFrame, static b => b.OnLateFrame());
         RunDestroys();
         CompactBehaviours();
         FrameEnded?.Invoke();
@@ -268,16 +268,7 @@ public sealed class World
             steps++;
             RunStarts();
             Time.EnterPhysicsStep();
-            int count = behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                Behaviour b = behaviours[i];
-                if ((b.Callbacks & BehaviourCallbacks.PhysicsStep) != 0 && b.IsActiveAndEnabled && b.WasStarted)
-                {
-                    Invoke(b, static x => x.OnPhysicsStep());
-                }
-            }
-
+            RunCallbacks(BehaviourCallbacks.PhysicsStep, static b => b.OnPhysicsStep());
             Physics?.Step(step);
             Routines.ResumePhysicsStep();
             Time.LeavePhysicsStep();
@@ -307,28 +298,16 @@ public sealed class World
         pendingStarts.RemoveAll(static b => b.WasStarted || b.IsRemoved);
     }
 
-    private void RunFrameCallbacks()
+    private void RunCallbacks(BehaviourCallbacks callback, Action<Behaviour> invoke)
     {
+        // Behaviours added during the pass wait for the next frame.
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             Behaviour b = behaviours[i];
-            if ((b.Callbacks & BehaviourCallbacks.Frame) != 0 && b.IsActiveAndEnabled && b.WasStarted)
+            if ((b.Callbacks & callback) != 0 && b.IsActiveAndEnabled && b.WasStarted)
             {
-                Invoke(b, static x => x.OnFrame());
-            }
-        }
-    }
-
-    private void RunLateFrameCallbacks()
-    {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = behaviours[i];
-            if ((b.Callbacks & BehaviourCallbacks.LateFrame) != 0 && b.IsActiveAndEnabled && b.WasStarted)
-            {
-                Invoke(b, static x => x.OnLateFrame());
+                Invoke(b, invoke);
             }
         }
     }
