@@ -31,9 +31,15 @@ public abstract class TweenCase
     public TweenCallback? onCompleteCallback;
     public Curve? easingCurve;
 
+    // The curve behind easeFunction while it is still the one SetEasing chose: evaluating the
+    // curve directly is much cheaper per tick than calling through the delegate.
+    private EaseFunction builtInFunction;
+    private Ease.Type builtInType;
+
     protected TweenCase()
     {
-        easeFunction = Ease.GetFunction(Ease.Type.Linear);
+        easeFunction = builtInFunction = Ease.GetFunction(Ease.Type.Linear);
+        builtInType = Ease.Type.Linear;
     }
 
     public virtual TweenCase StartTween()
@@ -53,7 +59,8 @@ public abstract class TweenCase
 
     public TweenCase SetEasing(Ease.Type ease)
     {
-        easeFunction = Ease.GetFunction(ease);
+        easeFunction = builtInFunction = Ease.GetFunction(ease);
+        builtInType = ease;
         return this;
     }
 
@@ -123,7 +130,8 @@ public abstract class TweenCase
         return this;
     }
 
-    public float Interpolate(float p) => easeFunction(p);
+    public float Interpolate(float p) =>
+        ReferenceEquals(easeFunction, builtInFunction) ? Ease.Interpolate(p, builtInType) : easeFunction(p);
 
     public void NextState(float deltaTime)
     {
