@@ -89,6 +89,7 @@ public static class UiRaycaster
 
         // Per-object lookups, in one pass over the components.
         Graphic? graphic = null;
+        bool masks = false;
         for (int i = 0; i < sceneObject.ComponentCount; i++)
         {
             switch (sceneObject.GetComponentAt(i))
@@ -100,6 +101,9 @@ public static class UiRaycaster
                     return;
                 case Graphic g when graphic == null:
                     graphic = g;
+                    break;
+                case RectMask:
+                    masks = true;
                     break;
             }
         }
@@ -114,6 +118,13 @@ public static class UiRaycaster
                 // Later in the walk means drawn later, that is on top.
                 probe.best = new UiRaycastResult(sceneObject, graphic, probe.canvas, world, distance);
             }
+        }
+
+        if (masks && rect != null
+            && !(IntersectPlane(transform.LocalToWorld, probe.origin, probe.direction, out Vector2 inside, out _, out _) && rect.Rect.Contains(inside)))
+        {
+            // Children outside a mask are not there for the pointer either.
+            return;
         }
 
         int count = transform.ChildCount;

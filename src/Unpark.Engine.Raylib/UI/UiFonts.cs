@@ -1,0 +1,123 @@
+using Raylib_cs;
+using Unpark.Engine.UI;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Unpark.Engine.Raylib;
+
+/// <summary>
+/// The interface's two faces (regular and bold) and the distance-field shader that draws them;
+/// also the text measurer the layout uses once the window is open.
+/// </summary>
+internal sealed class UiFonts : ITextMeasurer
+{
+    // Smoothstep over the screen-space rate of change of the distance keeps edges one pixel soft at any scale.
+    private const string SDF_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float distance = texture(texture0, fragTexCoord).a - 0.5;
+            float width = max(length(vec2(dFdx(distance), dFdy(distance))), 0.0001);
+            float alpha = smoothstep(-width, width, distance);
+            finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
+        }
+        """;
+
+    private readonly SdfFont regular = new();
+    private readonly SdfFont bold = new();
+    private Shader shader;
+    private bool shaderLoaded;
+
+    public SdfFont For(FontStyle style) => style == FontStyle.Bold ? bold : regular;
+
+    public void Load()
+    {
+        int[] codePoints = CodePoints();
+        string fonts = Path.Combine(DataFolders.ReadOnly, "fonts");
+        regular.Load(Candidates(Path.Combine(fonts, "DejaVuSans.ttf"), "DejaVu Sans"), codePoints);
+        bold.Load(Candidates(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), "DejaVu Sans:bold"), codePoints);
+        shader = RaylibApi.LoadShaderFromMemory(null, SDF_FRAGMENT);
+        shaderLoaded = RaylibApi.IsShaderValid(shader);
+        if (!shaderLoaded)
+        {
+            Log.Error("[UI]: the text shader did not compile; text is drawn without smoothing");
+        }
+
+        TextMetrics.Measurer = this;
+    }
+
+    public void Unload()
+    {
+        if (ReferenceEquals(TextMetrics.Measurer, this))
+        {
+            TextMetrics.Measurer = null!;
+        }
+
+        regular.Unload();
+        bold.Unload();
+        if (shaderLoaded)
+        {
+            RaylibApi.UnloadShader(shader);
+            shaderLoaded = false;
+        }
+    }
+
+    public float Advance(int codePoint, float fontSize, FontStyle style)
+    {
+        SdfFont font = For(style);
+        return font.IsLoaded ? font.Advance(codePoint, fontSize) : fontSize * 0.55f;
+    }
+
+    /// <summary>Switches to the distance-field shader for <paramref name="font"/>, or back to the default one.</summary>
+    public void Begin(SdfFont font)
+    {
+        if (font.IsSdf && shaderLoaded)
+        {
+            RaylibApi.BeginShaderMode(shader);
+        }
+    }
+
+    public void End(SdfFont font)
+    {
+        if (font.IsSdf && shaderLoaded)
+        {
+            RaylibApi.EndShaderMode();
+        }
+    }
+
+    private static IEnumerable<string> Candidates(string bundled, string pattern)
+    {
+        yield return bundled;
+        string? system = SdfFont.FindSystemFont(pattern);
+        if (system != null)
+        {
+            yield return system;
+        }
+    }
+
+    /// <summary>Latin letters with accents, common punctuation and the symbols the game's texts use.</summary>
+    private static int[] CodePoints()
+    {
+        var points = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            points.Add(c);
+        }
+
+        for (int c = 160; c <= 383; c++)
+        {
+            points.Add(c);
+        }
+
+        foreach (char c in "–—‘’“”•…€×÷←↑→↓✓✔✕✖★☆♪♫⚙❤")
+        {
+            points.Add(c);
+        }
+
+        return points.Distinct().ToArray();
+    }
+}

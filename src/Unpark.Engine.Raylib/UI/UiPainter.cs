@@ -1,0 +1,335 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Unpark.Engine.UI;
+using RaylibApi = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using UiColor = Unpark.Engine.Color;
+using UiImage = Unpark.Engine.UI.Image;
+
+namespace Unpark.Engine.Raylib;
+
+/// <summary>
+/// Draws one canvas tree in hierarchy order. Each element is drawn in its own local space
+/// (y flipped for raylib) under a pushed matrix, so scale and rotation from tweens just work,
+/// on screen and in the world alike.
+/// </summary>
+internal sealed unsafe class UiPainter
+{
+    private const int ROUND_SEGMENTS = 16;
+
+    // raylib draws y down; element space is y up.
+    private static readonly Matrix4x4 flipY = Matrix4x4.CreateScale(1f, -1f, 1f);
+
+    private readonly UiFonts fonts;
+    private readonly SpriteTextures sprites;
+    private readonly Vector2[] fillPoints = new Vector2[ImageFill.MAX_POINTS];
+    private readonly Rectangle[] scissors = new Rectangle[16];
+    private int scissorDepth;
+    private Matrix4x4 worldToTarget;
+    private bool onScreen;
+
+    public UiPainter(UiFonts fonts, SpriteTextures sprites)
+    {
+        this.fonts = fonts;
+        this.sprites = sprites;
+    }
+
+    /// <summary>Draws a canvas; <paramref name="toTarget"/> maps world space to raylib's drawing space.</summary>
+    public void DrawCanvas(Canvas canvas, Matrix4x4 toTarget, bool screen)
+    {
+        worldToTarget = toTarget;
+        onScreen = screen;
+        scissorDepth = 0;
+        Walk(canvas, canvas.Transform, 1f);
+    }
+
+    private void Walk(Canvas canvas, Transform transform, float alpha)
+    {
+        SceneObject sceneObject = transform.SceneObject;
+        if (!sceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        Graphic? graphic = null;
+        RectTransform? rect = null;
+        bool masks = false;
+        for (int i = 0; i < sceneObject.ComponentCount; i++)
+        {
+            switch (sceneObject.GetComponentAt(i))
+            {
+                case CanvasGroup group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case Canvas nested when nested != canvas && !nested.Enabled:
+                    return;
+                case Graphic g when graphic == null:
+                    graphic = g;
+                    break;
+                case RectTransform r:
+                    rect = r;
+                    break;
+                case RectMask:
+                    masks = true;
+                    break;
+            }
+        }
+
+        rect?.EnsureFreshFromParent();
+        if (graphic != null && graphic.IsActiveAndEnabled && alpha > 0f && rect != null)
+        {
+            DrawGraphic(graphic, rect, alpha);
+        }
+
+        bool clipped = masks && onScreen && rect != null && PushScissor(rect);
+        int count = transform.ChildCount;
+        for (int i = 0; i < count; i++)
+        {
+            Walk(canvas, transform.GetChild(i), alpha);
+        }
+
+        if (clipped)
+        {
+            PopScissor();
+        }
+    }
+
+    private void DrawGraphic(Graphic graphic, RectTransform rect, float alpha)
+    {
+        if (graphic is InputSurface)
+        {
+            return;
+        }
+
+        UiColor colour = graphic.Color * graphic.StateTint;
+        colour.a *= alpha;
+        if (colour.a <= 0f && graphic is not UiImage { OutlineWidth: > 0f })
+        {
+            return;
+        }
+
+        Matrix4x4 m = flipY * graphic.Transform.LocalToWorld * worldToTarget;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf((float*)&m);
+        Shadow? shadow = graphic.SceneObject.GetComponent<Shadow>();
+        if (graphic is UiImage image)
+        {
+            if (shadow != null)
+            {
+                DrawImage(image, rect, ShadowColour(shadow, colour.a), shadow.Distance, true);
+            }
+
+            DrawImage(image, rect, colour, Vector2.Zero, false);
+        }
+        else if (graphic is Text text)
+        {
+            if (shadow != null)
+            {
+                DrawText(text, rect, ShadowColour(shadow, colour.a), shadow.Distance);
+            }
+
+            DrawText(text, rect, colour, Vector2.Zero);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawImage(UiImage image, RectTransform rectTransform, UiColor colour, Vector2 offset, bool isShadow)
+    {
+        Rect r = image.Sprite != null ? image.DrawnRect() : rectTransform.Rect;
+        var rec = new Rectangle(r.XMin + offset.X, -r.YMax - offset.Y, r.Width, r.Height);
+        Texture2D texture = default;
+        bool textured = image.Sprite != null && sprites.TryGet(image.Sprite, out texture);
+        RlColor tint = ToRaylib(colour);
+
+        if (image.Type == ImageType.Filled)
+        {
+            DrawFill(image, rec, textured ? texture : default, textured, tint);
+            return;
+        }
+
+        if (textured && !isShadow)
+        {
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            if (image.Type == ImageType.Sliced && image.Sprite!.Border != Vector4.Zero)
+            {
+                Vector4 b = image.Sprite.Border;
+                var patch = new NPatchInfo { Source = source, Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
+                RaylibApi.DrawTextureNPatch(texture, patch, rec, Vector2.Zero, 0f, tint);
+            }
+            else
+            {
+                RaylibApi.DrawTexturePro(texture, source, rec, Vector2.Zero, 0f, tint);
+            }
+
+            return;
+        }
+
+        if (textured)
+        {
+            // A sprite's shadow is a soft plate under it, not a copy of its pixels.
+            DrawRounded(rec, Math.Min(rec.Width, rec.Height) * 0.2f, tint);
+            return;
+        }
+
+        float outline = image.OutlineWidth;
+        if (outline > 0f && !isShadow)
+        {
+            RlColor outlineTint = ToRaylib(image.OutlineColor * new UiColor(1f, 1f, 1f, colour.a / Math.Max(1e-4f, image.Color.a * image.StateTint.a)));
+            if (image.OutlineOnly)
+            {
+                var inset = new Rectangle(rec.X + (outline * 0.5f), rec.Y + (outline * 0.5f), rec.Width - outline, rec.Height - outline);
+                RaylibApi.DrawRectangleRoundedLinesEx(inset, Roundness(inset, image.CornerRadius - (outline * 0.5f)), ROUND_SEGMENTS, outline, outlineTint);
+                return;
+            }
+
+            DrawRounded(rec, image.CornerRadius, outlineTint);
+            rec = new Rectangle(rec.X + outline, rec.Y + outline, rec.Width - (2 * outline), rec.Height - (2 * outline));
+            DrawRounded(rec, Math.Max(0f, image.CornerRadius - outline), tint);
+            return;
+        }
+
+        DrawRounded(rec, image.CornerRadius, tint);
+    }
+
+    private static void DrawRounded(Rectangle rec, float radius, RlColor tint)
+    {
+        if (rec.Width <= 0f || rec.Height <= 0f)
+        {
+            return;
+        }
+
+        if (radius <= 0f)
+        {
+            RaylibApi.DrawRectangleRec(rec, tint);
+        }
+        else
+        {
+            RaylibApi.DrawRectangleRounded(rec, Roundness(rec, radius), ROUND_SEGMENTS, tint);
+        }
+    }
+
+    private static float Roundness(Rectangle rec, float radius) =>
+        Math.Clamp(2f * radius / Math.Max(1e-3f, Math.Min(rec.Width, rec.Height)), 0f, 1f);
+
+    private void DrawFill(UiImage image, Rectangle rec, Texture2D texture, bool textured, RlColor tint)
+    {
+        int n = ImageFill.Build(image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount, fillPoints);
+        if (n < 3)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(textured ? texture.Id : 0);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i < n - 1; i++)
+        {
+            FillVertex(fillPoints[0], rec);
+            FillVertex(fillPoints[i + 1], rec);
+            FillVertex(fillPoints[i], rec);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FillVertex(Vector2 unit, Rectangle rec)
+    {
+        Rlgl.TexCoord2f(unit.X, 1f - unit.Y);
+        Rlgl.Vertex2f(rec.X + (unit.X * rec.Width), rec.Y + ((1f - unit.Y) * rec.Height));
+    }
+
+    private void DrawText(Text text, RectTransform rectTransform, UiColor colour, Vector2 offset)
+    {
+        IReadOnlyList<TextLine> lines = text.Lines;
+        if (lines.Count == 0 || text.FontSize <= 0)
+        {
+            return;
+        }
+
+        SdfFont font = fonts.For(text.FontStyle);
+        Rect r = rectTransform.Rect;
+        float size = text.FontSize;
+        float lineHeight = text.LineHeight;
+        float top = -r.YMax + ((r.Height - (lines.Count * lineHeight)) * text.Alignment.VerticalFraction()) - offset.Y;
+        float horizontal = text.Alignment.HorizontalFraction();
+        RlColor tint = ToRaylib(colour);
+        string value = text.Value;
+        fonts.Begin(font);
+        for (int l = 0; l < lines.Count; l++)
+        {
+            TextLine line = lines[l];
+            float x = r.XMin + ((r.Width - line.Width) * horizontal) + offset.X;
+            float y = top + (l * lineHeight) + ((lineHeight - size) * 0.5f);
+            int index = line.Start;
+            int end = line.Start + line.Length;
+            while (index < end)
+            {
+                Rune.DecodeFromUtf16(value.AsSpan(index, end - index), out Rune rune, out int used);
+                int glyph = font.GlyphIndex(rune.Value);
+                font.DrawGlyph(glyph, new Vector2(x, y), size, tint);
+                x += font.Advance(rune.Value, size);
+                index += Math.Max(1, used);
+            }
+        }
+
+        fonts.End(font);
+    }
+
+    private bool PushScissor(RectTransform rect)
+    {
+        if (scissorDepth >= scissors.Length)
+        {
+            return false;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (Vector3 corner in corners)
+        {
+            Vector3 p = Vector3.Transform(corner, worldToTarget);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        var area = new Rectangle(minX, minY, maxX - minX, maxY - minY);
+        if (scissorDepth > 0)
+        {
+            area = RaylibApi.GetCollisionRec(area, scissors[scissorDepth - 1]);
+        }
+
+        scissors[scissorDepth++] = area;
+        RaylibApi.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+        return true;
+    }
+
+    private void PopScissor()
+    {
+        scissorDepth--;
+        if (scissorDepth > 0)
+        {
+            Rectangle outer = scissors[scissorDepth - 1];
+            RaylibApi.BeginScissorMode((int)outer.X, (int)outer.Y, (int)MathF.Ceiling(outer.Width), (int)MathF.Ceiling(outer.Height));
+        }
+        else
+        {
+            RaylibApi.EndScissorMode();
+        }
+    }
+
+    private static UiColor ShadowColour(Shadow shadow, float alpha)
+    {
+        UiColor c = shadow.Color;
+        c.a *= alpha;
+        return c;
+    }
+
+    internal static RlColor ToRaylib(UiColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+}
