@@ -61,7 +61,6 @@ public class UiLayoutBenchmarks
 {
     private HeadlessHost host = null!;
     private RectTransform panel = null!;
-    private HeadlessHost groupsHost = null!;
     private readonly List<HorizontalLayoutGroup> groups = new();
     private bool wide;
 
@@ -72,11 +71,10 @@ public class UiLayoutBenchmarks
         Log.ConsoleEnabled = false;
         panel = UiScene.Build(rowLayouts: true);
         panel.SceneObject.GetComponentsInChildren(groups);
-        groupsHost = host;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => groupsHost.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true)]
     public void UnchangedFrame() => UiLayout.Update();
