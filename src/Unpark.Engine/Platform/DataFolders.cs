@@ -8,7 +8,6 @@ public static class DataFolders
 {
     public const string ENVIRONMENT_VARIABLE = "UNPARK_DATA_DIR";
     public const string APPLICATION_FOLDER = "unpark";
-    public const string DATA_DIR_OPTION = "--data-dir";
 
     private static string? persistentOverride;
     private static string? readOnlyOverride;
@@ -40,46 +39,6 @@ public static class DataFolders
     public static void SetReadOnly(string? path)
     {
         readOnlyOverride = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
-    }
-
-    /// <summary>
-    /// Reads "--data-dir DIR" (or "--data-dir=DIR") from the command line and applies it; the last one wins.
-    /// Returns false, with a log line, when the option has no value.
-    /// </summary>
-    public static bool ApplyCommandLine(IReadOnlyList<string> args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        string? chosen = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            if (arg == DATA_DIR_OPTION)
-            {
-                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
-                {
-                    Log.Error("[DataFolders]: " + DATA_DIR_OPTION + " needs a folder");
-                    return false;
-                }
-
-                chosen = args[++i];
-            }
-            else if (arg.StartsWith(DATA_DIR_OPTION + "=", StringComparison.Ordinal))
-            {
-                chosen = arg[(DATA_DIR_OPTION.Length + 1)..];
-                if (string.IsNullOrWhiteSpace(chosen))
-                {
-                    Log.Error("[DataFolders]: " + DATA_DIR_OPTION + " needs a folder");
-                    return false;
-                }
-            }
-        }
-
-        if (chosen != null)
-        {
-            SetPersistent(chosen);
-        }
-
-        return true;
     }
 
     public static string DefaultPersistent()
