@@ -1,1 +1,3 @@
-return 0;
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Unpark.Benchmarks.FrameBenchmarks).Assembly).Run(args);

@@ -1,0 +1,146 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Unpark.Engine.Raylib;
+
+/// <summary>
+/// Opens the window and drives the world with the real clock: poll input, run the frame, draw every
+/// layer, present. All raylib calls stay on this thread.
+/// </summary>
+public sealed class RaylibWindowHost
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_NO_DISPLAY = 3;
+    public const int EXIT_SCREENSHOT_FAILED = 4;
+
+    // A frame longer than this (a stall, a debugger) is not fed to the simulation whole.
+    private const float MAX_FRAME_SECONDS = 0.1f;
+
+    private readonly WindowOptions options;
+    private readonly List<IRaylibDrawLayer> layers = new();
+
+    public RaylibWindowHost(WindowOptions options)
+    {
+        this.options = options;
+    }
+
+    public Color ClearColor { get; set; } = new(32, 36, 48, 255);
+
+    public void AddLayer(IRaylibDrawLayer layer)
+    {
+        layers.Add(layer);
+        layers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs until the window closes or the frame limit is reached; returns the process exit code.</summary>
+    public int Run(Action buildScene)
+    {
+        if (!DisplayCheck.HasDisplay(out string reason))
+        {
+            Log.Error("[Window]: " + reason);
+            return EXIT_NO_DISPLAY;
+        }
+
+        GameRandom.Seed(options.Seed);
+        var world = new World();
+        World.MakeCurrent(world);
+
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RaylibApi.InitWindow(options.Width, options.Height, options.Title);
+        RaylibApi.SetWindowMinSize(WindowOptions.MIN_WIDTH, WindowOptions.MIN_HEIGHT);
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        Screen.SetSize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        int targetFps = Screen.TargetFrameRate;
+        RaylibApi.SetTargetFPS(targetFps);
+
+        int exitCode = EXIT_OK;
+        try
+        {
+            foreach (IRaylibDrawLayer layer in layers)
+            {
+                layer.Load();
+            }
+
+            buildScene();
+            exitCode = Loop(world, ref targetFps);
+        }
+        finally
+        {
+            world.SetFocus(false);
+            for (int i = layers.Count - 1; i >= 0; i--)
+            {
+                try
+                {
+                    layers[i].Unload();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("[Window]: unloading " + layers[i].GetType().Name + " failed: " + e.Message);
+                }
+            }
+
+            RaylibApi.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(World world, ref int targetFps)
+    {
+        var poller = new PointerPoller();
+        bool focused = RaylibApi.IsWindowFocused();
+        int frame = 0;
+        int exitCode = EXIT_OK;
+        while (!RaylibApi.WindowShouldClose())
+        {
+            if (RaylibApi.IsWindowResized())
+            {
+                Screen.SetSize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+            }
+
+            bool nowFocused = RaylibApi.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.SetFocus(focused);
+            }
+
+            if (Screen.TargetFrameRate != targetFps)
+            {
+                targetFps = Screen.TargetFrameRate;
+                RaylibApi.SetTargetFPS(targetFps);
+            }
+
+            poller.Poll(world.Input);
+            float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Math.Min(RaylibApi.GetFrameTime(), MAX_FRAME_SECONDS);
+            world.RunFrame(dt);
+            frame++;
+
+            bool last = options.Frames.HasValue && frame >= options.Frames.Value;
+            RaylibApi.BeginDrawing();
+            RaylibApi.ClearBackground(ClearColor);
+            foreach (IRaylibDrawLayer layer in layers)
+            {
+                layer.Draw(world);
+            }
+
+            if ((last && options.ScreenshotPath != null) || RaylibApi.IsKeyPressed(KeyboardKey.F2))
+            {
+                string path = options.ScreenshotPath ?? Path.Combine(DataFolders.Persistent, "screenshot-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + ".png");
+                if (!ScreenshotWriter.Write(path) && last)
+                {
+                    exitCode = EXIT_SCREENSHOT_FAILED;
+                }
+            }
+
+            RaylibApi.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return exitCode;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Unpark.Engine;
+
+public enum PointerEventKind
+{
+    Down = 0,
+    Move = 1,
+    Up = 2,
+}
+
+/// <summary>A raw pointer event in screen pixels, origin bottom-left, y up.</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, int PointerId = 0);
+
+public enum KeyEventKind
+{
+    Pressed = 0,
+    Released = 1,
+}
+
+/// <summary>A key event; <see cref="Key"/> is a backend-neutral key name such as "Escape", "R" or "F1".</summary>
+public readonly record struct KeyEvent(KeyEventKind Kind, string Key);
+
+/// <summary>Receives the pointer and key events of a frame, in the order they happened.</summary>
+public interface IInputDispatcher
+{
+    void Dispatch(in PointerEvent pointerEvent);
+
+    void Dispatch(in KeyEvent keyEvent);
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace Unpark;
+
+/// <summary>The game's command-line options.</summary>
+public sealed record CommandLine
+{
+    public const string USAGE = """
+        Usage: Unpark [options]
+          --frames N          run N frames, then exit (for scripted runs)
+          --screenshot FILE   write the last frame as PNG (with --frames), or on F2
+          --data-dir DIR      keep progress and logs in DIR (also UNPARK_DATA_DIR)
+          --demo NAME         run a demo scene instead of the game
+          --size WxH          window size in pixels (default 540x960)
+          --seed N            seed of the game's random numbers
+          --help              show this text
+        """;
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Demo { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public int? Seed { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the options; on a mistake returns null and says why.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = string.Empty;
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return null;
+                }
+
+                i++;
+                return args[i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    result = result with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1";
+                        return null;
+                    }
+
+                    result = result with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryText(Value(), "--screenshot needs a file name", out string shot, ref error))
+                    {
+                        return null;
+                    }
+
+                    result = result with { ScreenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (!TryText(Value(), "--data-dir needs a folder", out string dir, ref error))
+                    {
+                        return null;
+                    }
+
+                    result = result with { DataDir = dir };
+                    break;
+                case "--demo":
+                    if (!TryText(Value(), "--demo needs a name", out string demo, ref error))
+                    {
+                        return null;
+                    }
+
+                    result = result with { Demo = demo };
+                    break;
+                case "--size":
+                    string[] parts = (Value() ?? string.Empty).Split('x');
+                    if (parts.Length != 2 ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) ||
+                        width < 270 || height < 480 || width > 8192 || height > 8192)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, at least 270x480";
+                        return null;
+                    }
+
+                    result = result with { Width = width, Height = height };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+
+                    result = result with { Seed = seed };
+                    break;
+                default:
+                    error = "unknown option: " + arg;
+                    return null;
+            }
+        }
+
+        return result;
+    }
+
+    private static bool TryText(string? value, string message, out string text, ref string error)
+    {
+        text = value ?? string.Empty;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = message;
+            return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,18 @@
+using Unpark.Engine.Raylib;
+
+namespace Unpark.Demos;
+
+/// <summary>
+/// A small scene started with <c>--demo NAME</c>. Demos are found by reflection, so adding one is
+/// adding a file.
+/// </summary>
+public interface IDemoScene
+{
+    string Name { get; }
+
+    /// <summary>Draw layers the demo needs besides the host's own.</summary>
+    IEnumerable<IRaylibDrawLayer> CreateLayers();
+
+    /// <summary>Builds the demo's objects in the current world; may add screenshot probes.</summary>
+    void Build();
+}
