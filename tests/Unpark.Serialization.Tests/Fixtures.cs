@@ -59,12 +59,9 @@ public sealed class TempData : IDisposable
 {
     public TempData()
     {
-        StaticState.ResetAll();
-        Log.ConsoleEnabled = false;
         Folder = Path.Combine(Path.GetTempPath(), "unpark-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        DataFolders.SetPersistent(Folder);
-        Log.MessageLogged += entry => Messages.Add(entry);
+        Restart();
     }
 
     public string Folder { get; }
@@ -77,6 +74,19 @@ public sealed class TempData : IDisposable
     public void Restart()
     {
         StaticState.ResetAll();
+        Attach();
+    }
+
+    /// <summary>A restart into a running headless world (the host resets every static itself).</summary>
+    public HeadlessHost StartHost()
+    {
+        var host = new HeadlessHost();
+        Attach();
+        return host;
+    }
+
+    private void Attach()
+    {
         Log.ConsoleEnabled = false;
         DataFolders.SetPersistent(Folder);
         Log.MessageLogged += entry => Messages.Add(entry);

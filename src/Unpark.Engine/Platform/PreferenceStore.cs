@@ -3,7 +3,8 @@ namespace Unpark.Engine;
 /// <summary>
 /// The platform preference store: named integer, float and text entries kept in one file in the
 /// persistent data folder. Loaded once, on first use; changes are written (atomically) by
-/// <see cref="Flush"/>, which runs at the end of every frame with changes, on focus loss and on exit.
+/// <see cref="Flush"/>, which runs at the end of every frame with changes (<see cref="World.FrameEnded"/>),
+/// on focus loss and before exit (<see cref="World.FocusChanged"/>), and when the process exits.
 /// </summary>
 public static class PreferenceStore
 {
@@ -11,6 +12,8 @@ public static class PreferenceStore
     private const string LOG_PREFIX = "[Preferences]: ";
 
     private static readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+    private static readonly Action frameEndedHandler = OnFrameEnded;
+    private static readonly Action<bool> focusChangedHandler = OnFocusChanged;
     private static string? filePath;
     private static bool loaded;
     private static bool dirty;
@@ -126,7 +129,7 @@ public static class PreferenceStore
     }
 
     /// <summary>End-of-frame hook: writes only when something changed since the last attempt.</summary>
-    public static void OnFrameEnded()
+    private static void OnFrameEnded()
     {
         // After a failure, wait for the next change (or focus loss, or exit) instead of retrying every frame.
         if (dirty && !lastWriteFailed)
@@ -135,7 +138,7 @@ public static class PreferenceStore
         }
     }
 
-    public static void OnFocusChanged(bool focused)
+    private static void OnFocusChanged(bool focused)
     {
         if (!focused)
         {
@@ -170,6 +173,12 @@ public static class PreferenceStore
         }
 
         loaded = true;
+
+        // The world drops its listeners when it is reset, so the store joins again on every load.
+        World.FrameEnded -= frameEndedHandler;
+        World.FrameEnded += frameEndedHandler;
+        World.FocusChanged -= focusChangedHandler;
+        World.FocusChanged += focusChangedHandler;
         filePath = Path.Combine(DataFolders.Persistent, FILE_NAME);
         entries.Clear();
         if (!File.Exists(filePath))
@@ -216,6 +225,8 @@ public static class PreferenceStore
     private static void Reset()
     {
         // A reset is a fresh process: unsaved changes are dropped, as a crash would drop them.
+        World.FrameEnded -= frameEndedHandler;
+        World.FocusChanged -= focusChangedHandler;
         entries.Clear();
         filePath = null;
         loaded = false;
