@@ -27,7 +27,7 @@ internal sealed class NrbfReader
         SerializationRecord root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (root is not ClassRecord record)
         {
-            throw new InvalidDataException("the saved root is a " + root.RecordType + " record, not an object of " + typeof(T));
+            throw new InvalidDataException("the saved root is a record of type " + root.RecordType + ", not an object of " + typeof(T));
         }
 
         return (T)new NrbfReader().ReadObject(record, NrbfLayout.Of(typeof(T)), 0);

@@ -82,11 +82,17 @@ public static partial class Serializer
         BinarySeserializeToResourses(objectToSerialize, fileName);
     }
 
-    public static void BinarySeserializeToResourses<T>(T objectToSerialize, string fileName) =>
+    public static void BinarySeserializeToResourses<T>(T objectToSerialize, string fileName)
+    {
+        Directory.CreateDirectory(ResourcesFolder);
         BinarySerializeToPath(objectToSerialize, ResourcesFolder + fileName + BINARY_RESOURCE_EXTENSION);
+    }
 
-    public static void XmlSeserializeToResourses<T>(T objectToSerialize, string fileName) =>
+    public static void XmlSeserializeToResourses<T>(T objectToSerialize, string fileName)
+    {
+        Directory.CreateDirectory(ResourcesFolder);
         XmlSerializeToPath(objectToSerialize, ResourcesFolder + fileName + XML_RESOURCE_EXTENSION);
+    }
 
     public static T DeserializeFromResourses<T>(string fileName, SerializeType serializationType)
         where T : new()
