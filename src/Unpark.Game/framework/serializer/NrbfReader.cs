@@ -81,7 +81,7 @@ internal sealed class NrbfReader
             case NrbfMemberKind.PrimitiveArray:
             case NrbfMemberKind.StringArray:
                 ArrayRecord? array = record.GetArrayRecord(name);
-                return array == null ? null : ReadArray(array, member, name, out _);
+                return array == null ? null : ReadArray(array, member, name);
             case NrbfMemberKind.Class:
                 ClassRecord? nested = record.GetClassRecord(name);
                 return nested == null ? null : ReadObject(nested, NrbfLayout.Of(member.classType!), depth + 1);
@@ -101,56 +101,57 @@ internal sealed class NrbfReader
 
         int size = list.GetInt32("_size");
         ArrayRecord items = list.GetArrayRecord("_items") ?? throw new InvalidDataException("member " + name + " has no items");
-        Array elements = ReadArray(items, member, name, out int length);
-        if (size < 0 || size > length)
-        {
-            throw new InvalidDataException("member " + name + " claims " + size + " items in an array of " + length);
-        }
-
-        var result = (System.Collections.IList)Activator.CreateInstance(listType, size)!;
-        for (int i = 0; i < size; i++)
-        {
-            result.Add(elements.GetValue(i));
-        }
-
-        return result;
+        return ReadArray(items, member, name, size);
     }
 
-    private static Array ReadArray(ArrayRecord array, NrbfMember member, string name, out int length)
+    /// <summary>The array, or with <paramref name="listSize"/> a list of its first elements.</summary>
+    private static object ReadArray(ArrayRecord array, NrbfMember member, string name, int? listSize = null)
     {
         if (array.Rank != 1 || array.Lengths.Length != 1)
         {
             throw new InvalidDataException("member " + name + " is not a one-dimensional array");
         }
 
-        length = array.Lengths[0];
+        int length = array.Lengths[0];
         if (length < 0 || length > MAX_ARRAY_LENGTH)
         {
             throw new InvalidDataException("member " + name + " claims " + length + " elements");
         }
 
-        bool strings = member.kind is NrbfMemberKind.StringArray or NrbfMemberKind.StringList;
-        return strings ? Elements<string>(array, name) : member.primitive switch
+        if (listSize is int size && (size < 0 || size > length))
         {
-            NrbfPrimitive.Boolean => Elements<bool>(array, name),
-            NrbfPrimitive.Byte => Elements<byte>(array, name),
-            NrbfPrimitive.Char => Elements<char>(array, name),
-            NrbfPrimitive.Double => Elements<double>(array, name),
-            NrbfPrimitive.Int16 => Elements<short>(array, name),
-            NrbfPrimitive.Int32 => Elements<int>(array, name),
-            NrbfPrimitive.Int64 => Elements<long>(array, name),
-            NrbfPrimitive.SByte => Elements<sbyte>(array, name),
-            NrbfPrimitive.Single => Elements<float>(array, name),
-            NrbfPrimitive.UInt16 => Elements<ushort>(array, name),
-            NrbfPrimitive.UInt32 => Elements<uint>(array, name),
-            NrbfPrimitive.UInt64 => Elements<ulong>(array, name),
+            throw new InvalidDataException("member " + name + " claims " + size + " items in an array of " + length);
+        }
+
+        bool strings = member.kind is NrbfMemberKind.StringArray or NrbfMemberKind.StringList;
+        return strings ? Elements<string>(array, name, listSize) : member.primitive switch
+        {
+            NrbfPrimitive.Boolean => Elements<bool>(array, name, listSize),
+            NrbfPrimitive.Byte => Elements<byte>(array, name, listSize),
+            NrbfPrimitive.Char => Elements<char>(array, name, listSize),
+            NrbfPrimitive.Double => Elements<double>(array, name, listSize),
+            NrbfPrimitive.Int16 => Elements<short>(array, name, listSize),
+            NrbfPrimitive.Int32 => Elements<int>(array, name, listSize),
+            NrbfPrimitive.Int64 => Elements<long>(array, name, listSize),
+            NrbfPrimitive.SByte => Elements<sbyte>(array, name, listSize),
+            NrbfPrimitive.Single => Elements<float>(array, name, listSize),
+            NrbfPrimitive.UInt16 => Elements<ushort>(array, name, listSize),
+            NrbfPrimitive.UInt32 => Elements<uint>(array, name, listSize),
+            NrbfPrimitive.UInt64 => Elements<ulong>(array, name, listSize),
             _ => throw new NotSupportedException("primitive " + member.primitive),
         };
     }
 
-    private static T?[] Elements<T>(ArrayRecord array, string name) => array is SZArrayRecord<T> typed
-        ? typed.GetArray(allowNulls: true)
-        : throw new InvalidDataException("member " + name + " is an array of other elements than " + typeof(T).Name);
+    private static object Elements<T>(ArrayRecord array, string name, int? listSize)
+    {
+        if (array is not SZArrayRecord<T> typed)
+        {
+            throw new InvalidDataException("member " + name + " is an array of other elements than " + typeof(T).Name);
+        }
+
+        T?[] items = typed.GetArray(allowNulls: true);
+        return listSize is int size ? new List<T?>(new ArraySegment<T?>(items, 0, size)) : items;
+    }
 
     private static object ReadPrimitive(ClassRecord record, string name, NrbfPrimitive primitive)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kelvaro;
@@ -225,9 +226,9 @@ internal sealed class NrbfWriter
         output.Write(id);
         output.Write(array.Length);
         output.Write((byte)primitive);
-        if (array is byte[] bytes)
+        // Fixed-size little-endian elements go out as one block; chars are UTF-8 and go one by one.
+        if (BitConverter.IsLittleEndian && TryWriteBlock(array))
         {
-            output.Write(bytes);
             return;
         }
 
@@ -235,6 +236,32 @@ internal sealed class NrbfWriter
         {
             WritePrimitive(primitive, item);
         }
+    }
+
+    private bool TryWriteBlock(Array array)
+    {
+        ReadOnlySpan<byte> block = array switch
+        {
+            byte[] a => a,
+            sbyte[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            bool[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            short[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            ushort[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            int[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            uint[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            long[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            ulong[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            float[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            double[] a => MemoryMarshal.AsBytes(a.AsSpan()),
+            _ => default,
+        };
+        if (block.IsEmpty && array.Length > 0)
+        {
+            return false;
+        }
+
+        output.Write(block);
+        return true;
     }
 
     private void WriteNulls(int count)
