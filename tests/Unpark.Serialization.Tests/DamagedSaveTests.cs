@@ -53,7 +53,7 @@ public class DamagedSaveTests
         { "root is a string", Reference.FormatterBytes("StoreRecord") },
         { "root is an array", Reference.FormatterBytes(new[] { 1, 2, 3 }) },
         { "root is a list", Reference.FormatterBytes(new List<int> { 1 }) },
-        { "selection of another type", Renamed(Reference.FormatterBytes(new WrongSelection { selectedCharacterSkinId = 2 }), typeof(WrongSelection).FullName!, typeof(StoreRecord).FullName!) },
+        { "selection of another type", Reference.Renamed(Reference.FormatterBytes(new WrongSelection { selectedCharacterSkinId = 2 }), typeof(WrongSelection).FullName!, typeof(StoreRecord).FullName!) },
         { "list size beyond its items", StoreStream(size: 9, claimedLength: 4, items: [1, 2, 3, 4]) },
         { "negative list size", StoreStream(size: -1, claimedLength: 4, items: [1, 2, 3, 4]) },
         { "huge claimed array", StoreStream(size: 2, claimedLength: int.MaxValue, items: [1, 2]) },
@@ -160,16 +160,6 @@ public class DamagedSaveTests
     }
 
     private static byte[] Text(string value) => Encoding.UTF8.GetBytes(value);
-
-    /// <summary>A length-prefixed name replaced by another (both shorter than 128 bytes).</summary>
-    private static byte[] Renamed(byte[] bytes, string from, string to)
-    {
-        byte[] oldName = [(byte)from.Length, .. Text(from)];
-        byte[] newName = [(byte)to.Length, .. Text(to)];
-        int at = bytes.AsSpan().IndexOf(oldName);
-        Assert.True(at >= 0);
-        return [.. bytes[..at], .. newName, .. bytes[(at + oldName.Length)..]];
-    }
 
     private static byte[] Ints(params int[] values) => values.SelectMany(BitConverter.GetBytes).ToArray();
 

@@ -1,4 +1,5 @@
 using System.Runtime.Serialization.Formatters.Binary;
+using System.Text;
 using Unpark.Engine;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -115,5 +116,15 @@ public static class Reference
         new BinaryFormatter().Serialize(stream, graph);
 #pragma warning restore SYSLIB0011
         return stream.ToArray();
+    }
+
+    /// <summary>A length-prefixed name replaced by another (both shorter than 128 bytes).</summary>
+    public static byte[] Renamed(byte[] bytes, string from, string to)
+    {
+        byte[] oldName = [(byte)from.Length, .. Encoding.UTF8.GetBytes(from)];
+        byte[] newName = [(byte)to.Length, .. Encoding.UTF8.GetBytes(to)];
+        int at = bytes.AsSpan().IndexOf(oldName);
+        Assert.True(at >= 0);
+        return [.. bytes[..at], .. newName, .. bytes[(at + oldName.Length)..]];
     }
 }

@@ -85,6 +85,27 @@ public class SerializerTests
         Assert.Empty(data.Messages);
     }
 
+    [Serializable]
+    public class OlderStoreRecord
+    {
+        public int selectedEnvironmentSkinId;
+        public string? retired;
+    }
+
+    [Fact]
+    public void Members_the_file_lacks_keep_their_initial_values_and_unknown_ones_are_ignored()
+    {
+        using var data = new TempData();
+        byte[] older = Reference.FormatterBytes(new OlderStoreRecord { selectedEnvironmentSkinId = 4, retired = "x" });
+        File.WriteAllBytes(data.PathOf(FILE), Reference.Renamed(older, typeof(OlderStoreRecord).FullName!, typeof(StoreRecord).FullName!));
+
+        StoreRecord read = Serializer.DeserializeFromPDP<StoreRecord>(FILE, Serializer.SerializeType.Binary, "", false);
+
+        Assert.Equal(4, read.selectedEnvironmentSkinId);
+        Assert.NotNull(read.unlockedProductsIds);
+        Assert.Empty(data.Messages);
+    }
+
     [Fact]
     public void A_file_holding_another_class_gives_a_fresh_object_and_is_kept_aside()
     {

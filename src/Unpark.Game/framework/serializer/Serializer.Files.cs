@@ -68,18 +68,14 @@ public static partial class Serializer
     /// <summary>Authoring time: writes into the data folder's resources, with ".bytes" or ".xml" appended.</summary>
     public static void SerializeToResources<T>(T objectToSerialize, string fileName, SerializeType serializationType)
     {
-        if (serializationType == SerializeType.Xml)
+        if (ChoosesXml(serializationType))
         {
             XmlSeserializeToResourses(objectToSerialize, fileName);
-            return;
         }
-
-        if (serializationType != SerializeType.Binary)
+        else
         {
-            Log.Error(TYPE_NOT_FOUND_MESSAGE);
+            BinarySeserializeToResourses(objectToSerialize, fileName);
         }
-
-        BinarySeserializeToResourses(objectToSerialize, fileName);
     }
 
     public static void BinarySeserializeToResourses<T>(T objectToSerialize, string fileName)
@@ -97,17 +93,7 @@ public static partial class Serializer
     public static T DeserializeFromResourses<T>(string fileName, SerializeType serializationType)
         where T : new()
     {
-        if (serializationType == SerializeType.Xml)
-        {
-            return XmlDeserializeFromResourses<T>(fileName);
-        }
-
-        if (serializationType != SerializeType.Binary)
-        {
-            Log.Error(TYPE_NOT_FOUND_MESSAGE);
-        }
-
-        return BinaryDeserializeFromResourses<T>(fileName);
+        return ChoosesXml(serializationType) ? XmlDeserializeFromResourses<T>(fileName) : BinaryDeserializeFromResourses<T>(fileName);
     }
 
     public static T BinaryDeserializeFromResourses<T>(string fileName)

@@ -84,26 +84,28 @@ public static partial class Serializer
 
     private static void Serialize<T>(T objectToSerialize, string path, SerializeType serializationType)
     {
-        if (serializationType == SerializeType.Xml)
+        if (ChoosesXml(serializationType))
         {
             XmlSerializeToPath(objectToSerialize, path);
-            return;
         }
-
-        if (serializationType != SerializeType.Binary)
+        else
         {
-            Log.Error(TYPE_NOT_FOUND_MESSAGE);
+            BinarySerializeToPath(objectToSerialize, path);
         }
-
-        BinarySerializeToPath(objectToSerialize, path);
     }
 
     private static T Deserialize<T>(string path, SerializeType serializationType, bool logIfFileNotExists)
         where T : new()
     {
+        return ChoosesXml(serializationType) ? XmlDeserializeFromPath<T>(path, logIfFileNotExists) : BinaryDeserializeFromPath<T>(path, logIfFileNotExists);
+    }
+
+    /// <summary>Whether the form is XML; anything but the two forms is logged and taken as binary.</summary>
+    private static bool ChoosesXml(SerializeType serializationType)
+    {
         if (serializationType == SerializeType.Xml)
         {
-            return XmlDeserializeFromPath<T>(path, logIfFileNotExists);
+            return true;
         }
 
         if (serializationType != SerializeType.Binary)
@@ -111,7 +113,7 @@ public static partial class Serializer
             Log.Error(TYPE_NOT_FOUND_MESSAGE);
         }
 
-        return BinaryDeserializeFromPath<T>(path, logIfFileNotExists);
+        return false;
     }
 
     /// <summary>Writes through a temporary file and a rename, so a crash mid-write leaves the old file whole.</summary>
