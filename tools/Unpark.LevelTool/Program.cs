@@ -7,7 +7,7 @@ const string USAGE = """
       generate --out FILE --size WxH --cars N --obstacles M --difficulty D [--seed S] [--slides K]
       render FILE --out PNG [--database DB]    picture of a level with its solution order
       curve --out PNG [--database DB]          difficulty of every level in playing order
-      pack [--database DB] [--from N]          regenerate the generated part of the shipped pack
+      pack [--database DB] [--from N] [--to N]          regenerate the generated part of the shipped pack
     """;
 
 if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
@@ -23,6 +23,10 @@ try
     {
         "validate" => ValidateCommand.Run(line, Console.Out),
         "solve" => SolveCommand.Run(line, Console.Out),
+        "generate" => GenerateCommand.Run(line, Console.Out),
+        "pack" => PackCommand.Run(line, Console.Out),
+        "render" => RenderCommand.Run(line, Console.Out),
+        "curve" => CurveCommand.Run(line, Console.Out),
         _ => throw new UsageException($"unknown command \"{args[0]}\""),
     };
 }
