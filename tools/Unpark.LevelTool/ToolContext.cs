@@ -11,7 +11,7 @@ internal static class ToolContext
     {
         if (!Console.IsErrorRedirected)
         {
-            Console.Error.Write("\r" + text.PadRight(72)[..Math.Max(72, text.Length)]);
+            Console.Error.Write("\r" + text.PadRight(72));
         }
     }
 

@@ -38,10 +38,10 @@ public sealed record SolveResult(
 public sealed class SolverOptions
 {
     /// <summary>States the search with exits taken at once may expand.</summary>
-    public int ClosureBudget { get; init; } = 200_000;
+    public int ClosureBudget { get; init; } = 100_000;
 
     /// <summary>States the exact search over every move may expand.</summary>
-    public int ExactBudget { get; init; } = 400_000;
+    public int ExactBudget { get; init; } = 100_000;
 }
 
 /// <summary>
