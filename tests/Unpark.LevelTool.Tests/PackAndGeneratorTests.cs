@@ -33,11 +33,11 @@ public class PackAndGeneratorTests
     public void The_same_seed_generates_the_same_level()
     {
         KindCatalogue catalogue = LevelContentLoader.LoadCatalogue(ShippedDatabase());
-        var spec = new GeneratorSpec(9, 9, 12, 6, 1, 20, 11);
+        var request = new GeneratorRequest(9, 9, 12, 6, 1, 20, 11);
 
-        string first = Format(new LevelGenerator(catalogue).Generate(spec));
-        string second = Format(new LevelGenerator(catalogue).Generate(spec));
-        string other = Format(new LevelGenerator(catalogue).Generate(spec with { Seed = 12 }));
+        string first = Format(new LevelGenerator(catalogue).Generate(request));
+        string second = Format(new LevelGenerator(catalogue).Generate(request));
+        string other = Format(new LevelGenerator(catalogue).Generate(request with { Seed = 12 }));
 
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);

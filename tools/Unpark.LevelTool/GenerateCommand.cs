@@ -16,8 +16,8 @@ internal static class GenerateCommand
         int obstacles = line.GetInt("obstacles", 4 * slides + 2, 0, columns * rows);
         ulong seed = (ulong)line.GetInt("seed", 1, 0, int.MaxValue);
         line.RejectUnknown();
-        var spec = new GeneratorSpec(columns, rows, cars, Math.Max(obstacles, 4 * slides), slides, difficulty, seed);
-        GeneratedLevel? level = new LevelGenerator(catalogue).Generate(spec, text => ToolContext.Progress("[generate] " + text));
+        var request = new GeneratorRequest(columns, rows, cars, Math.Max(obstacles, 4 * slides), slides, difficulty, seed);
+        GeneratedLevel? level = new LevelGenerator(catalogue).Generate(request, text => ToolContext.Progress("[generate] " + text));
         ToolContext.EndProgress();
         if (level == null)
         {

@@ -1,7 +1,7 @@
 namespace Unpark.LevelTool;
 
 /// <summary>What to generate. Obstacles counts every obstacle, the four of each gadget included.</summary>
-internal sealed record GeneratorSpec(int Columns, int Rows, int Cars, int Obstacles, int Slides, double TargetScore, ulong Seed);
+internal sealed record GeneratorRequest(int Columns, int Rows, int Cars, int Obstacles, int Slides, double TargetScore, ulong Seed);
 
 /// <summary>A generated level with its proof and measures.</summary>
 internal sealed record GeneratedLevel(Level Level, SolveResult Result, DifficultyMeasures Measures);
@@ -27,29 +27,29 @@ internal sealed class LevelGenerator
         this.catalogue = catalogue;
     }
 
-    public GeneratedLevel? Generate(GeneratorSpec spec, Action<string>? progress = null)
+    public GeneratedLevel? Generate(GeneratorRequest request, Action<string>? progress = null)
     {
-        var random = new SplitMixRandom(spec.Seed);
+        var random = new SplitMixRandom(request.Seed);
         GeneratedLevel? best = null;
         int found = 0;
         for (int attempt = 0; attempt < ATTEMPTS && found < CANDIDATES; attempt++)
         {
             progress?.Invoke($"attempt {attempt + 1}, {found} candidate(s)");
-            Level? level = TryBuild(spec, random);
+            Level? level = TryBuild(request, random);
             if (level == null)
             {
                 continue;
             }
 
             SolveResult result = PuzzleSolver.Solve(level, candidateBudget);
-            if (result.Status != SolveStatus.Solved || !result.Proven || result.Slides != spec.Slides)
+            if (result.Status != SolveStatus.Solved || !result.Proven || result.Slides != request.Slides)
             {
                 continue;
             }
 
             found++;
             var candidate = new GeneratedLevel(level, result, DifficultyMeasures.Measure(PuzzleBoard.FromLevel(level), result.Moves, result.Slides));
-            if (best == null || Math.Abs(candidate.Measures.Score - spec.TargetScore) < Math.Abs(best.Measures.Score - spec.TargetScore))
+            if (best == null || Math.Abs(candidate.Measures.Score - request.TargetScore) < Math.Abs(best.Measures.Score - request.TargetScore))
             {
                 best = candidate;
             }
@@ -58,11 +58,11 @@ internal sealed class LevelGenerator
         return best;
     }
 
-    private Level? TryBuild(GeneratorSpec spec, SplitMixRandom random)
+    private Level? TryBuild(GeneratorRequest request, SplitMixRandom random)
     {
-        var grid = new LayoutGrid(spec.Columns, spec.Rows);
+        var grid = new LayoutGrid(request.Columns, request.Rows);
         var reserved = new List<Footprint>();
-        for (int gadget = 0; gadget < spec.Slides; gadget++)
+        for (int gadget = 0; gadget < request.Slides; gadget++)
         {
             if (!PlaceGadget(grid, reserved, random))
             {
@@ -71,18 +71,18 @@ internal sealed class LevelGenerator
         }
 
         int obstacleTries = 0;
-        while (grid.Obstacles.Count < spec.Obstacles && obstacleTries++ < 200)
+        while (grid.Obstacles.Count < request.Obstacles && obstacleTries++ < 200)
         {
             PlaceObstacle(grid, random);
         }
 
         int carTries = 0;
-        while (grid.Cars.Count < spec.Cars && carTries++ < spec.Cars * 60)
+        while (grid.Cars.Count < request.Cars && carTries++ < request.Cars * 60)
         {
             PlaceCar(grid, random);
         }
 
-        return grid.Cars.Count == spec.Cars ? grid.ToLevel(catalogue) : null;
+        return grid.Cars.Count == request.Cars ? grid.ToLevel(catalogue) : null;
     }
 
     private static bool PlaceGadget(LayoutGrid grid, List<Footprint> reserved, SplitMixRandom random)

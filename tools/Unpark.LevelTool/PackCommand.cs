@@ -19,19 +19,19 @@ internal static class PackCommand
         int failures = 0;
         for (int number = from; number <= to; number++)
         {
-            GeneratorSpec spec = PackPlan.For(number);
-            int slides = spec.Slides;
+            GeneratorRequest request = PackPlan.For(number);
+            int slides = request.Slides;
             GeneratedLevel? level = null;
             for (int reseed = 0; level == null && reseed < 5; reseed++)
             {
                 int current = number;
-                level = generator.Generate(spec with { Seed = spec.Seed + (ulong)(reseed * 100_000) }, text => ToolContext.Progress($"[pack] level {current}: {text}"));
+                level = generator.Generate(request with { Seed = request.Seed + (ulong)(reseed * 100_000) }, text => ToolContext.Progress($"[pack] level {current}: {text}"));
             }
 
             ToolContext.EndProgress();
             if (level == null)
             {
-                output.WriteLine($"level {number}: nothing found for {spec}");
+                output.WriteLine($"level {number}: nothing found for {request}");
                 failures++;
                 continue;
             }
@@ -39,7 +39,7 @@ internal static class PackCommand
             string path = Path.Combine(folder, FileName(number));
             File.WriteAllText(path, LevelFileWriter.Format(level.Level, null, level.Result.Moves.Count, level.Result.Slides, level.Result.Moves));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {number,2}: {spec.Columns}x{spec.Rows} {spec.Cars} cars, k {slides}, score {level.Measures.Score:0.0} (target {spec.TargetScore:0.0})"));
+                $"level {number,2}: {request.Columns}x{request.Rows} {request.Cars} cars, k {slides}, score {level.Measures.Score:0.0} (target {request.TargetScore:0.0})"));
         }
 
         ListLevels(database, folder);

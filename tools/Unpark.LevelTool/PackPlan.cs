@@ -10,7 +10,7 @@ internal static class PackPlan
     public const int FIRST_GENERATED = 7;
     public const int LAST = 80;
 
-    public static GeneratorSpec For(int number)
+    public static GeneratorRequest For(int number)
     {
         double t = (double)(number - FIRST_GENERATED) / (LAST - FIRST_GENERATED);
         int side = (int)Math.Round(6 + (9 * Math.Pow(t, 0.8)));
@@ -27,7 +27,7 @@ internal static class PackPlan
 
         int obstacles = (4 * slides) + 1 + (int)Math.Round(5 * t);
         double target = DifficultyMeasures.ScoreOf(cars, columns * rows, slides, Math.Max(2, cars / 4), 0.55);
-        return new GeneratorSpec(columns, rows, cars, obstacles, slides, target, (ulong)(7000 + number));
+        return new GeneratorRequest(columns, rows, cars, obstacles, slides, target, (ulong)(7000 + number));
     }
 
     private static int SlidesFor(int number)

@@ -113,12 +113,12 @@ public sealed class PuzzleBoard
 
     public void Mark(Span<short> occupancy, int car, int position, short value)
     {
-        PuzzleCar spec = Cars[car];
-        for (int along = position; along < position + spec.Length; along++)
+        PuzzleCar shape = Cars[car];
+        for (int along = position; along < position + shape.Length; along++)
         {
-            for (int lane = spec.Lane; lane < spec.Lane + spec.Width; lane++)
+            for (int lane = shape.Lane; lane < shape.Lane + shape.Width; lane++)
             {
-                occupancy[CellIndex(spec, along, lane)] = value;
+                occupancy[CellIndex(shape, along, lane)] = value;
             }
         }
     }
@@ -129,15 +129,15 @@ public sealed class PuzzleBoard
     /// </summary>
     public int Probe(ReadOnlySpan<short> occupancy, int car, int position, int sign, out bool exits)
     {
-        PuzzleCar spec = Cars[car];
-        int axisLength = AxisLength(spec);
-        int first = sign > 0 ? position + spec.Length : position - 1;
+        PuzzleCar shape = Cars[car];
+        int axisLength = AxisLength(shape);
+        int first = sign > 0 ? position + shape.Length : position - 1;
         int free = 0;
         for (int along = first; along >= 0 && along < axisLength; along += sign)
         {
-            for (int lane = spec.Lane; lane < spec.Lane + spec.Width; lane++)
+            for (int lane = shape.Lane; lane < shape.Lane + shape.Width; lane++)
             {
-                if (occupancy[CellIndex(spec, along, lane)] != 0)
+                if (occupancy[CellIndex(shape, along, lane)] != 0)
                 {
                     exits = false;
                     return free;
@@ -157,15 +157,15 @@ public sealed class PuzzleBoard
     /// </summary>
     public bool ObstacleAhead(ReadOnlySpan<short> occupancy, int car, int position, int sign, out int nearestCar)
     {
-        PuzzleCar spec = Cars[car];
-        int axisLength = AxisLength(spec);
-        int first = sign > 0 ? position + spec.Length : position - 1;
+        PuzzleCar shape = Cars[car];
+        int axisLength = AxisLength(shape);
+        int first = sign > 0 ? position + shape.Length : position - 1;
         nearestCar = -1;
         for (int along = first; along >= 0 && along < axisLength; along += sign)
         {
-            for (int lane = spec.Lane; lane < spec.Lane + spec.Width; lane++)
+            for (int lane = shape.Lane; lane < shape.Lane + shape.Width; lane++)
             {
-                short value = occupancy[CellIndex(spec, along, lane)];
+                short value = occupancy[CellIndex(shape, along, lane)];
                 if (value == OBSTACLE)
                 {
                     return true;
@@ -211,23 +211,23 @@ public sealed class PuzzleBoard
         var reach = new Footprint[Cars.Length];
         for (int car = 0; car < Cars.Length; car++)
         {
-            PuzzleCar spec = Cars[car];
-            int low = spec.Start;
-            while (low > 0 && !StripHasObstacle(spec, low - 1))
+            PuzzleCar shape = Cars[car];
+            int low = shape.Start;
+            while (low > 0 && !StripHasObstacle(shape, low - 1))
             {
                 low--;
             }
 
-            int high = spec.Start + spec.Length - 1;
-            while (high < AxisLength(spec) - 1 && !StripHasObstacle(spec, high + 1))
+            int high = shape.Start + shape.Length - 1;
+            while (high < AxisLength(shape) - 1 && !StripHasObstacle(shape, high + 1))
             {
                 high++;
             }
 
-            int laneEnd = spec.Lane + spec.Width - 1;
-            reach[car] = spec.Horizontal
-                ? new Footprint(low, spec.Lane, high, laneEnd, true, 1)
-                : new Footprint(spec.Lane, low, laneEnd, high, false, 1);
+            int laneEnd = shape.Lane + shape.Width - 1;
+            reach[car] = shape.Horizontal
+                ? new Footprint(low, shape.Lane, high, laneEnd, true, 1)
+                : new Footprint(shape.Lane, low, laneEnd, high, false, 1);
         }
 
         var masks = new ulong[Cars.Length];
@@ -245,11 +245,11 @@ public sealed class PuzzleBoard
         return masks;
     }
 
-    private bool StripHasObstacle(PuzzleCar spec, int along)
+    private bool StripHasObstacle(PuzzleCar shape, int along)
     {
-        for (int lane = spec.Lane; lane < spec.Lane + spec.Width; lane++)
+        for (int lane = shape.Lane; lane < shape.Lane + shape.Width; lane++)
         {
-            if (obstacleCells[CellIndex(spec, along, lane)])
+            if (obstacleCells[CellIndex(shape, along, lane)])
             {
                 return true;
             }
