@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kelvaro;
 
 /// <summary>
 /// Reads the level database file and the level files it lists, and checks the rules the game relies on:
@@ -277,7 +278,7 @@ public static class LevelContentLoader
             }
             else
             {
-                phases.Add(new CollisionData(phase.EaseFunction, phase.Duration, phase.Offset));
+                phases.Add(new CollisionData((Ease.Type)phase.EaseFunction, phase.Duration, phase.Offset));
             }
         }
 

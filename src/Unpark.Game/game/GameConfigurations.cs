@@ -1,19 +1,21 @@
+using Kelvaro;
+
 /// <summary>One phase of the hit wobble of cars and obstacles.</summary>
 public readonly struct CollisionData : IEquatable<CollisionData>
 {
-    private readonly int easeFunction;
+    private readonly Ease.Type easeFunction;
     private readonly float duration;
     private readonly float offset;
 
-    public CollisionData(int easeFunction, float duration, float offset)
+    public CollisionData(Ease.Type easeFunction, float duration, float offset)
     {
         this.easeFunction = easeFunction;
         this.duration = duration;
         this.offset = offset;
     }
 
-    /// <summary>Number of the easing curve (the stored numbering of the easing catalogue).</summary>
-    public int EaseFunction => easeFunction;
+    /// <summary>Curve of the phase; stored in the files as its number.</summary>
+    public Ease.Type EaseFunction => easeFunction;
 
     /// <summary>Length of the phase in seconds.</summary>
     public float Duration => duration;
