@@ -3,6 +3,9 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Unpark.Engine.Raylib;
 
+// The engine has its own Color; drawing code here means raylib's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Opens the window and drives the world with the real clock: poll input, run the frame, draw every
 /// layer, present. All raylib calls stay on this thread.

@@ -4,6 +4,9 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Unpark.Engine.Raylib;
 
+// The engine has its own Color; drawing code here means raylib's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// A known picture for checking the window path end to end: a red block on the right, a blue one
 /// on the left, a title. Its pixels are registered as screenshot probes.
