@@ -1,1 +1,48 @@
-return 0;
+using Unpark.LevelTool;
+
+const string USAGE = """
+    Unpark level tool
+      validate [--database DB]                 prove every level of the database
+      solve FILE [--database DB] [--store]     the fewest moves for one level (--store writes them into FILE)
+      generate --out FILE --size WxH --cars N --obstacles M --difficulty D [--seed S] [--slides K]
+      render FILE --out PNG [--database DB]    picture of a level with its solution order
+      curve --out PNG [--database DB]          difficulty of every level in playing order
+      pack [--database DB] [--from N] [--to N]          regenerate the generated part of the shipped pack
+    """;
+
+if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+{
+    Console.WriteLine(USAGE);
+    return args.Length == 0 ? 2 : 0;
+}
+
+try
+{
+    var line = new CommandLine(args[1..]);
+    return args[0] switch
+    {
+        "validate" => ValidateCommand.Run(line, Console.Out),
+        "solve" => SolveCommand.Run(line, Console.Out),
+        "generate" => GenerateCommand.Run(line, Console.Out),
+        "pack" => PackCommand.Run(line, Console.Out),
+        "render" => RenderCommand.Run(line, Console.Out),
+        "curve" => CurveCommand.Run(line, Console.Out),
+        _ => throw new UsageException($"unknown command \"{args[0]}\""),
+    };
+}
+catch (UsageException exception)
+{
+    Console.Error.WriteLine($"[LevelTool]: {exception.Message}");
+    Console.Error.WriteLine(USAGE);
+    return 2;
+}
+catch (LevelContentException exception)
+{
+    Console.Error.WriteLine("[LevelTool]: the content breaks these rules:");
+    foreach (string problem in exception.Problems)
+    {
+        Console.Error.WriteLine("  " + problem);
+    }
+
+    return 1;
+}

@@ -61,8 +61,11 @@ public static class DataFolders
             return Path.Combine(home, ".local", "share", APPLICATION_FOLDER);
         }
 
-        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        return Path.Combine(appData, "Unpark");
+        // On macOS the local application-data folder is ~/Library/Application Support.
+        Environment.SpecialFolder folder = OperatingSystem.IsMacOS()
+            ? Environment.SpecialFolder.LocalApplicationData
+            : Environment.SpecialFolder.ApplicationData;
+        return Path.Combine(Environment.GetFolderPath(folder), "Unpark");
     }
 
     private static void Reset()
