@@ -3,6 +3,8 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Unpark.Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Opens the window and drives the world with the real clock: poll input, run the frame, draw every
 /// layer, present. All raylib calls stay on this thread.

@@ -4,6 +4,8 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Unpark.Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// A known picture for checking the window path end to end: a red block on the right, a blue one
 /// on the left, a title. Its pixels are registered as screenshot probes.
