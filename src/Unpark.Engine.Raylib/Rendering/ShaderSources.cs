@@ -79,7 +79,10 @@ internal static class ShaderSources
             float edge = 1.0 - smoothstep(width * 0.5, width, min(across, 1.0 - across));
             float along = fract(cell.y);
             float ends = smoothstep(0.0, 0.02, along) * (1.0 - smoothstep(0.98, 1.0, along));
-            return edge * ends;
+            // Each stripe is broken at every second cell, so the lot reads as rows of bays.
+            float row = fract(vWorld.z * 0.5);
+            float dash = smoothstep(0.02, 0.05, row) * (1.0 - smoothstep(0.95, 0.98, row));
+            return edge * ends * dash;
         }
 
         void main()
