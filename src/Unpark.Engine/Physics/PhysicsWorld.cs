@@ -322,8 +322,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     {
         for (int i = staticCount; i < entryCount; i++)
         {
+            ref ColliderEntry entry = ref entries[i];
+            entry.Swept = Union(entry.StartBox.Bounds, entry.Box.Bounds).Expanded(0.001f);
+        }
+
+        for (int i = staticCount; i < entryCount; i++)
+        {
             ref ColliderEntry a = ref entries[i];
-            Aabb swept = Union(a.StartBox.Bounds, a.Box.Bounds).Expanded(0.001f);
+            Aabb swept = a.Swept;
             candidates.Clear();
             grid.Query(swept, candidates);
             for (int k = 0; k < candidates.Count; k++)
@@ -334,7 +340,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             for (int j = i + 1; j < entryCount; j++)
             {
                 ref ColliderEntry b = ref entries[j];
-                if (b.Body != a.Body && swept.Overlaps(Union(b.StartBox.Bounds, b.Box.Bounds)))
+                if (b.Body != a.Body && swept.Overlaps(b.Swept))
                 {
                     TestPair(i, j);
                 }
@@ -439,6 +445,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         public OrientedBox StartBox { get; set; }
         public int Layer { get; set; }
         public bool IsTrigger { get; set; }
+
+        /// <summary>Bounds of the whole move this step (movers only).</summary>
+        public Aabb Swept { get; set; }
     }
 
     /// <summary>A touch that began this step; Time is the fraction of the step at which it began.</summary>

@@ -159,17 +159,9 @@ public sealed class PhysicsDemo : IDemoScene
 
         var spark = new SceneObject("hit spark", car.Transform);
         spark.Transform.LocalPosition = new Vector3(0, 0.45f, 0.95f);
-        ParticleEmitter sparks = spark.AddComponent<ParticleEmitter>();
-        sparks.Bursts.Add(new ParticleBurst(0f, 18));
-        sparks.Duration = 0.1f;
-        sparks.Shape = ParticleShape.Sphere;
-        sparks.StartSpeed = new Vector2(1.5f, 3.5f);
+        ParticleEmitter sparks = GlowBurst(spark, 18, new Vector2(1.5f, 3.5f), new Vector2(0.12f, 0.22f), new Color(1f, 0.95f, 0.6f), new Color(1f, 0.6f, 0.2f));
         sparks.StartLifetime = new Vector2(0.25f, 0.45f);
-        sparks.StartSize = new Vector2(0.12f, 0.22f);
-        sparks.StartColorA = new Color(1f, 0.95f, 0.6f);
-        sparks.StartColorB = new Color(1f, 0.6f, 0.2f);
         sparks.Gravity = new Vector3(0, -6f, 0);
-        sparks.Blend = ParticleBlend.Additive;
 
         if (drive != null)
         {
@@ -193,6 +185,21 @@ public sealed class PhysicsDemo : IDemoScene
         }
 
         return car;
+    }
+
+    /// <summary>A one-off burst of glowing dots in every direction: sparks, sparkle.</summary>
+    internal static ParticleEmitter GlowBurst(SceneObject owner, int count, Vector2 speed, Vector2 size, Color from, Color to)
+    {
+        ParticleEmitter emitter = owner.AddComponent<ParticleEmitter>();
+        emitter.Bursts.Add(new ParticleBurst(0f, count));
+        emitter.Duration = 0.1f;
+        emitter.Shape = ParticleShape.Sphere;
+        emitter.StartSpeed = speed;
+        emitter.StartSize = size;
+        emitter.StartColorA = from;
+        emitter.StartColorB = to;
+        emitter.Blend = ParticleBlend.Additive;
+        return emitter;
     }
 
     private static Mesh CarMesh(Color paint)
@@ -381,16 +388,8 @@ internal sealed class CoinRain : Behaviour
             MeshRenderer renderer = coin.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterial = material;
-            ParticleEmitter sparkle = coin.AddComponent<ParticleEmitter>();
-            sparkle.Bursts.Add(new ParticleBurst(0f, 6));
-            sparkle.Duration = 0.1f;
-            sparkle.Shape = ParticleShape.Sphere;
-            sparkle.StartSpeed = new Vector2(0.5f, 1.4f);
-            sparkle.StartLifetime = new Vector2(0.3f, 0.6f);
-            sparkle.StartSize = new Vector2(0.08f, 0.16f);
-            sparkle.StartColorA = new Color(1f, 0.95f, 0.55f);
-            sparkle.StartColorB = new Color(1f, 1f, 0.85f);
-            sparkle.Blend = ParticleBlend.Additive;
+            PhysicsDemo.GlowBurst(coin, 6, new Vector2(0.5f, 1.4f), new Vector2(0.08f, 0.16f), new Color(1f, 0.95f, 0.55f), new Color(1f, 1f, 0.85f))
+                .StartLifetime = new Vector2(0.3f, 0.6f);
             coin.AddComponent<CoinSparkle>();
         }
     }
