@@ -106,8 +106,8 @@ internal static class ShaderSources
             vec3 sky = ambient * (0.8 + 0.2 * n.y);
             vec3 direct = lightColor * ndl * (1.0 - shade);
             vec3 view = normalize(cameraPos - vWorld);
-            float spec = pow(max(dot(reflect(lightDir, n), view), 0.0), 32.0) * 0.18 * (1.0 - shade) * step(mode, 0.5);
-            vec3 color = base * (sky + direct) + lightColor * spec + albedo.rgb;
+            float highlight = pow(max(dot(reflect(lightDir, n), view), 0.0), 32.0) * 0.18 * (1.0 - shade) * step(mode, 0.5);
+            vec3 color = base * (sky + direct) + lightColor * highlight + albedo.rgb;
             float luma = dot(color, vec3(0.299, 0.587, 0.114));
             color = mix(color, vec3(luma), clamp(gray, 0.0, 1.0));
             finalColor = vec4(color, vColor.a * tint.a);

@@ -24,9 +24,9 @@ public static class SceneLighting
         float shade = shadow * (sun?.ShadowStrength ?? 0f);
         Vector3 direct = light * ndl * (1f - shade);
         Vector3 view = Vector3.Normalize(cameraPosition - point);
-        float spec = specular ? MathF.Pow(MathF.Max(Vector3.Dot(Vector3.Reflect(l, n), view), 0f), 32f) * 0.18f * (1f - shade) : 0f;
+        float highlight = specular ? MathF.Pow(MathF.Max(Vector3.Dot(Vector3.Reflect(l, n), view), 0f), 32f) * 0.18f * (1f - shade) : 0f;
         var b = new Vector3(baseColor.r, baseColor.g, baseColor.b);
-        Vector3 c = (b * (ambient + direct)) + (light * spec);
+        Vector3 c = (b * (ambient + direct)) + (light * highlight);
         return new Color(MathUtil.Clamp01(c.X), MathUtil.Clamp01(c.Y), MathUtil.Clamp01(c.Z), baseColor.a);
     }
 }
