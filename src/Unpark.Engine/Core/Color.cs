@@ -1,6 +1,8 @@
+using System.Numerics;
+
 namespace Unpark.Engine;
 
-/// <summary>A four-channel colour with channels on 0..1 (values outside are kept, not clamped).</summary>
+/// <summary>A linear RGBA colour with components in 0…1 (values above 1 are allowed for added light).</summary>
 public struct Color : IEquatable<Color>
 {
     public float r;
@@ -32,36 +34,42 @@ public struct Color : IEquatable<Color>
 
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>Same colour with another alpha.</summary>
-    public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
-
-    public static Color Lerp(Color from, Color to, float t) => LerpUnclamped(from, to, Math.Clamp(t, 0f, 1f));
-
-    public static Color LerpUnclamped(Color from, Color to, float t) => new(
-        from.r + (to.r - from.r) * t,
-        from.g + (to.g - from.g) * t,
-        from.b + (to.b - from.b) * t,
-        from.a + (to.a - from.a) * t);
-
-    /// <summary>A colour from 8-bit channels, as authoring tools write them.</summary>
+    /// <summary>A colour from 0–255 channels, as design tools write them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>A colour from a 0xRRGGBB number and an alpha.</summary>
     public static Color FromHex(uint rgb, float a = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
 
-    /// <summary>Channel by channel, as tints combine.</summary>
-    public static Color operator *(Color left, Color right) => new(left.r * right.r, left.g * right.g, left.b * right.b, left.a * right.a);
+    public static Color Lerp(Color from, Color to, float t) => LerpUnclamped(from, to, MathUtil.Clamp01(t));
+
+    public static Color LerpUnclamped(Color from, Color to, float t) => new(
+        from.r + ((to.r - from.r) * t),
+        from.g + ((to.g - from.g) * t),
+        from.b + ((to.b - from.b) * t),
+        from.a + ((to.a - from.a) * t));
+
+    public readonly Vector4 ToVector4() => new(r, g, b, a);
+
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
+
+    public static Color operator *(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a * k);
+
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+
+    public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
+
+    public static bool operator ==(Color x, Color y) => x.Equals(y);
+
+    public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
     public readonly bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
 
     public override readonly bool Equals(object? obj) => obj is Color other && Equals(other);
 
     public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
-
-    public static bool operator ==(Color left, Color right) => left.Equals(right);
-
-    public static bool operator !=(Color left, Color right) => !left.Equals(right);
 
     public override readonly string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
 }

@@ -17,6 +17,12 @@ public abstract class Component
     internal void Attach(SceneObject sceneObject)
     {
         owner = sceneObject;
+        OnAttached();
+    }
+
+    /// <summary>Runs once the owner is known; registries (physics, drawing) enrol the component here.</summary>
+    internal virtual void OnAttached()
+    {
     }
 
     public T? GetComponent<T>()

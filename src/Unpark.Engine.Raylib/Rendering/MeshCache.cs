@@ -1,0 +1,94 @@
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Unpark.Engine.Raylib;
+
+using EngineMesh = Unpark.Engine.Mesh;
+
+/// <summary>
+/// GPU copies of the engine's meshes, uploaded on first draw and again when a mesh changes;
+/// freed once, at unload. Meshes over 65 535 vertices are drawn without an index buffer.
+/// </summary>
+internal sealed class MeshCache
+{
+    private readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => uploaded.Count;
+
+    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        if (uploaded.TryGetValue(mesh, out Entry entry) && entry.Version == mesh.Version)
+        {
+            gpu = entry.Gpu;
+            return gpu.VertexCount > 0;
+        }
+
+        if (entry.Gpu.VertexCount > 0)
+        {
+            RaylibApi.UnloadMesh(entry.Gpu);
+        }
+
+        gpu = Upload(mesh);
+        uploaded[mesh] = new Entry(gpu, mesh.Version);
+        return gpu.VertexCount > 0;
+    }
+
+    public void Clear()
+    {
+        foreach (Entry entry in uploaded.Values)
+        {
+            if (entry.Gpu.VertexCount > 0)
+            {
+                RaylibApi.UnloadMesh(entry.Gpu);
+            }
+        }
+
+        uploaded.Clear();
+    }
+
+    private static Raylib_cs.Mesh Upload(EngineMesh mesh)
+    {
+        if (mesh.TriangleCount == 0)
+        {
+            return default;
+        }
+
+        bool indexed = mesh.VertexCount <= ushort.MaxValue;
+        int vertexCount = indexed ? mesh.VertexCount : mesh.Triangles.Length;
+        var gpu = new Raylib_cs.Mesh(vertexCount, mesh.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        Span<System.Numerics.Vector3> vertices = gpu.VerticesAs<System.Numerics.Vector3>();
+        Span<System.Numerics.Vector3> normals = gpu.NormalsAs<System.Numerics.Vector3>();
+        Span<Raylib_cs.Color> colors = gpu.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int source = indexed ? i : mesh.Triangles[i];
+            vertices[i] = mesh.Vertices[source];
+            normals[i] = mesh.Normals[source];
+            colors[i] = ToBytes(mesh.Colors[source]);
+        }
+
+        if (indexed)
+        {
+            gpu.AllocIndices();
+            Span<ushort> indices = gpu.IndicesAs<ushort>();
+            for (int i = 0; i < mesh.Triangles.Length; i++)
+            {
+                indices[i] = (ushort)mesh.Triangles[i];
+            }
+        }
+
+        RaylibApi.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    public static Raylib_cs.Color ToBytes(Unpark.Engine.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    private readonly record struct Entry(Raylib_cs.Mesh Gpu, int Version);
+}

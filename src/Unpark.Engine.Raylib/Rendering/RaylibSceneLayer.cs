@@ -1,0 +1,301 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Unpark.Engine.Raylib;
+
+using EngineMaterial = Unpark.Engine.Material;
+
+/// <summary>
+/// Draws the world's 3D scene: the sun's shadow map, cameras with a target texture, then every
+/// screen camera in depth order with its renderers (opaque, then transparent) and particles.
+/// Renderers learn whether a camera saw them. Register it with the window host before any layer
+/// that draws the interface on top (its order is <see cref="ORDER"/>).
+/// </summary>
+public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
+{
+    public const int ORDER = 0;
+
+    private static readonly Vector4 defaultTiling = new(1f, 1f, 0f, 0f);
+    private static readonly Vector4 defaultLineColor = new(0.92f, 0.93f, 0.95f, 0.85f);
+
+    private readonly MeshCache meshes = new();
+    private readonly ShadowMap shadow = new();
+    private readonly ParticleBatch particles = new();
+    private readonly List<Camera> cameraOrder = new(4);
+    private readonly List<MeshRenderer> transparent = new(32);
+    private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
+    private readonly EngineMaterial fallbackMaterial = new(Shaders.LIT, "default");
+    private SceneShader? shader;
+    private Raylib_cs.Material sceneMaterial;
+    private Raylib_cs.Material depthMaterial;
+    private bool loaded;
+
+    public int Order => ORDER;
+
+    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public int ParticlesLastFrame { get; private set; }
+
+    public void Load()
+    {
+        shader = SceneShader.Load();
+        sceneMaterial = RaylibApi.LoadMaterialDefault();
+        depthMaterial = RaylibApi.LoadMaterialDefault();
+        if (shader != null)
+        {
+            sceneMaterial.Shader = shader.Program;
+            depthMaterial.Shader = shader.Depth;
+            shadow.Load();
+        }
+
+        particles.Load();
+        loaded = true;
+    }
+
+    public void Unload()
+    {
+        if (!loaded)
+        {
+            return;
+        }
+
+        // A material unloads its shader with it; hand both materials raylib's default first.
+        var defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        sceneMaterial.Shader = defaultShader;
+        depthMaterial.Shader = defaultShader;
+        sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        RaylibApi.UnloadMaterial(sceneMaterial);
+        RaylibApi.UnloadMaterial(depthMaterial);
+        shader?.Unload();
+        shader = null;
+        shadow.Unload();
+        particles.Unload();
+        meshes.Clear();
+        RenderTextureCache.UnloadAll();
+        loaded = false;
+    }
+
+    public void Draw(World world)
+    {
+        if (!loaded)
+        {
+            return;
+        }
+
+        RenderScene scene = RenderScene.For(world);
+        scene.Prune();
+        RenderTextureCache.ReleaseUnused();
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].MarkDrawn(false);
+        }
+
+        DrawnLastFrame = 0;
+        ParticlesLastFrame = 0;
+        SortCameras(scene.Cameras);
+        Light? sun = scene.Sun;
+        Camera? main = scene.MainCamera;
+        bool shadows = shader != null && shadow.IsReady && main != null && sun != null && sun.Shadows != LightShadows.None && RenderSettings.ShadowDistance > 0f;
+        if (shadows)
+        {
+            DrawShadowMap(scene, main!, sun!);
+        }
+
+        foreach (Camera camera in cameraOrder)
+        {
+            if (camera.TargetTexture is RenderTexture texture && !texture.IsReleased && (camera.RendersEveryFrame || camera.RenderRequested))
+            {
+                RenderTexture2D target = RenderTextureCache.GetOrCreate(texture);
+                RaylibApi.BeginTextureMode(target);
+                DrawCamera(scene, camera, sun, withShadows: false);
+                RaylibApi.EndTextureMode();
+                texture.RenderCount++;
+                camera.RenderRequested = false;
+            }
+        }
+
+        foreach (Camera camera in cameraOrder)
+        {
+            if (camera.TargetTexture == null)
+            {
+                DrawCamera(scene, camera, sun, shadows && camera == main);
+            }
+        }
+    }
+
+    private void SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        cameraOrder.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera camera = cameras[i];
+            if (!camera.Exists || !camera.Enabled || !camera.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].Depth > camera.Depth)
+            {
+                at--;
+            }
+
+            cameraOrder.Insert(at, camera);
+        }
+    }
+
+    private void DrawShadowMap(RenderScene scene, Camera main, Light sun)
+    {
+        shadow.Fit(main, sun.Direction, RenderSettings.ShadowDistance);
+        var lightFrustum = new Frustum(shadow.ViewProjection);
+        shadow.Begin();
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (!renderer.CastShadows || !IsDrawable(renderer, main.CullingMask) || !lightFrustum.Intersects(renderer.Bounds))
+            {
+                continue;
+            }
+
+            if (meshes.TryGet(renderer.Mesh!, out Raylib_cs.Mesh gpu))
+            {
+                RaylibApi.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            }
+        }
+
+        shadow.End();
+    }
+
+    private void DrawCamera(RenderScene scene, Camera camera, Light? sun, bool withShadows)
+    {
+        if (camera.ClearsBackground)
+        {
+            RaylibApi.ClearBackground(MeshCache.ToBytes(camera.BackgroundColor));
+        }
+
+        SetFrameUniforms(camera, sun, withShadows);
+        ViewState.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        transparent.Clear();
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (!IsDrawable(renderer, camera.CullingMask) || !frustum.Intersects(renderer.Bounds))
+            {
+                continue;
+            }
+
+            if (renderer.SharedMaterial is { IsTransparent: true })
+            {
+                transparent.Add(renderer);
+                continue;
+            }
+
+            DrawRenderer(renderer);
+        }
+
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            DrawRenderer(transparent[i]);
+        }
+
+        ParticlesLastFrame += particles.Draw(scene.Emitters, camera);
+        ViewState.End();
+    }
+
+    private void SetFrameUniforms(Camera camera, Light? sun, bool withShadows)
+    {
+        if (shader == null)
+        {
+            return;
+        }
+
+        shader.Invalidate();
+        Vector3 light = SceneLighting.LightColor(sun);
+        Unpark.Engine.Color ambient = RenderSettings.AmbientColor;
+        shader.SetFrameVector3(shader.LightDir, SceneLighting.LightDirection(sun));
+        shader.SetFrameVector3(shader.LightColor, light);
+        shader.SetFrameVector3(shader.Ambient, new Vector3(ambient.r, ambient.g, ambient.b));
+        shader.SetFrameVector3(shader.CameraPos, camera.Transform.Position);
+        shader.SetFrameFloat(shader.ShadowStrength, withShadows ? sun!.ShadowStrength : 0f);
+        shader.SetFrameFloat(shader.ShadowTexel, withShadows ? shadow.Texel : 0f);
+        RaylibApi.SetShaderValueMatrix(shader.Program, shader.LightVp, Matrix4x4.Transpose(shadow.ViewProjection));
+        sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
+    }
+
+    private static bool IsDrawable(MeshRenderer renderer, int cullingMask) =>
+        renderer.Enabled && renderer.Mesh != null && renderer.Exists && renderer.SceneObject.ActiveInHierarchy &&
+        LayerMask.Contains(cullingMask, renderer.SceneObject.Layer);
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        if (!meshes.TryGet(renderer.Mesh!, out Raylib_cs.Mesh gpu))
+        {
+            return;
+        }
+
+        EngineMaterial material = renderer.SharedMaterial ?? fallbackMaterial;
+        if (shader != null)
+        {
+            MaterialPropertyBlock block = renderer.Properties;
+            shader.SetVector(SceneShader.TINT, Lookup(block, material, Shaders.colorId, Vector4.One));
+            shader.SetVector(SceneShader.ALBEDO, Lookup(block, material, Shaders.albedoId, Vector4.Zero));
+            shader.SetFloat(SceneShader.GRAY, Lookup(block, material, Shaders.grayscaleIntensityId, Vector4.Zero).X);
+            int mode = ModeOf(material.ShaderName);
+            shader.SetFloat(SceneShader.MODE, mode);
+            if (mode == SceneShader.MODE_GROUND)
+            {
+                Aabb bounds = renderer.Mesh!.LocalBounds;
+                shader.SetVector(SceneShader.TILING, Lookup(block, material, Shaders.tilingId, defaultTiling));
+                shader.SetFloat(SceneShader.BLEND, Lookup(block, material, Shaders.blendCoefId, Vector4.Zero).X);
+                shader.SetVector(SceneShader.LINE_COLOR, Lookup(block, material, Shaders.lineColorId, defaultLineColor));
+                shader.SetVector(SceneShader.UV_RECT, new Vector4(bounds.Min.X, bounds.Min.Z, bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z));
+            }
+
+            shader.SetFloat(SceneShader.RECEIVE_SHADOWS, renderer.ReceiveShadows ? 1f : 0f);
+        }
+        else
+        {
+            sceneMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = MeshCache.ToBytes(material.Color);
+        }
+
+        RaylibApi.DrawMesh(gpu, sceneMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        renderer.MarkDrawn(true);
+        DrawnLastFrame++;
+    }
+
+    private static Vector4 Lookup(MaterialPropertyBlock block, EngineMaterial material, int id, Vector4 fallback)
+    {
+        if (block.TryGet(id, out Vector4 value) || material.Values.TryGet(id, out value))
+        {
+            return value;
+        }
+
+        return fallback;
+    }
+
+    private int ModeOf(string shaderName)
+    {
+        switch (shaderName)
+        {
+            case Shaders.LIT:
+                return SceneShader.MODE_LIT;
+            case Shaders.GROUND:
+                return SceneShader.MODE_GROUND;
+            case Shaders.UNLIT:
+                return SceneShader.MODE_UNLIT;
+            default:
+                if (unknownShaders.Add(shaderName))
+                {
+                    Log.Warning("[Scene]: no shader named \"" + shaderName + "\"; drawing it lit");
+                }
+
+                return SceneShader.MODE_LIT;
+        }
+    }
+}

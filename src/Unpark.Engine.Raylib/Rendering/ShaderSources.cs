@@ -1,0 +1,129 @@
+namespace Unpark.Engine.Raylib;
+
+/// <summary>
+/// GLSL of the scene: one program for lit objects, the parking ground and unlit objects (a mode
+/// uniform picks), and a depth-only program for the shadow map. Positions and normals arrive in
+/// world (game) coordinates through matModel, so the light direction is in game coordinates too.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string SCENE_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvRect;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec4 vLight;
+        out vec2 vUv;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vWorld = world.xyz;
+            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vColor = vertexColor;
+            vLight = lightVP * world;
+            vUv = (vertexPosition.xz - uvRect.xy) / max(uvRect.zw, vec2(1e-5));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SCENE_FRAGMENT = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec4 vLight;
+        in vec2 vUv;
+        uniform sampler2D shadowMap;
+        uniform vec4 tint;
+        uniform vec4 albedo;
+        uniform float gray;
+        uniform float mode;
+        uniform vec4 tiling;
+        uniform float blendCoef;
+        uniform vec4 lineColor;
+        uniform float receiveShadows;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform vec3 cameraPos;
+        out vec4 finalColor;
+
+        float shadowAt()
+        {
+            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = 0.0008 + 0.0025 * (1.0 - abs(dot(normalize(vNormal), lightDir)));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+            return lit / 9.0;
+        }
+
+        float bayLines(vec2 uv)
+        {
+            // Three bays per tile across, a stripe at each bay edge, fading towards the far end of a bay.
+            vec2 cell = uv * tiling.xy;
+            float across = fract(cell.x * 3.0);
+            float width = fwidth(cell.x * 3.0) * 1.2 + 0.035;
+            float edge = 1.0 - smoothstep(width * 0.5, width, min(across, 1.0 - across));
+            float along = fract(cell.y);
+            float ends = smoothstep(0.0, 0.02, along) * (1.0 - smoothstep(0.98, 1.0, along));
+            // Each stripe is broken at every second cell, so the lot reads as rows of bays.
+            float row = fract(vWorld.z * 0.5);
+            float dash = smoothstep(0.02, 0.05, row) * (1.0 - smoothstep(0.95, 0.98, row));
+            return edge * ends * dash;
+        }
+
+        void main()
+        {
+            vec3 base = vColor.rgb * tint.rgb;
+            if (mode > 1.5)
+            {
+                finalColor = vec4(base + albedo.rgb, vColor.a * tint.a);
+                return;
+            }
+
+            if (mode > 0.5)
+            {
+                float line = bayLines(vUv) * (1.0 - blendCoef);
+                base = mix(base, lineColor.rgb, line * lineColor.a);
+            }
+
+            vec3 n = normalize(vNormal);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            float shade = receiveShadows * shadowAt() * shadowStrength;
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            vec3 direct = lightColor * ndl * (1.0 - shade);
+            vec3 view = normalize(cameraPos - vWorld);
+            float highlight = pow(max(dot(reflect(lightDir, n), view), 0.0), 32.0) * 0.18 * (1.0 - shade) * step(mode, 0.5);
+            vec3 color = base * (sky + direct) + lightColor * highlight + albedo.rgb;
+            float luma = dot(color, vec3(0.299, 0.587, 0.114));
+            color = mix(color, vec3(luma), clamp(gray, 0.0, 1.0));
+            finalColor = vec4(color, vColor.a * tint.a);
+        }
+        """;
+
+    public const string DEPTH_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DEPTH_FRAGMENT = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}
