@@ -14,6 +14,7 @@ public sealed class RenderScene
     private readonly List<MeshRenderer> renderers = new(512);
     private readonly List<Light> lights = new(2);
     private readonly List<ParticleEmitter> emitters = new(32);
+    private readonly List<SpriteRenderer> sprites = new(32);
 
     static RenderScene()
     {
@@ -27,6 +28,8 @@ public sealed class RenderScene
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
 
     /// <summary>The first enabled, active camera tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera
@@ -81,6 +84,7 @@ public sealed class RenderScene
         renderers.RemoveAll(static r => !r.Exists);
         lights.RemoveAll(static l => !l.Exists);
         emitters.RemoveAll(static e => !e.Exists);
+        sprites.RemoveAll(static s => !s.Exists);
     }
 
     /// <summary>Whether any enabled camera drawing the renderer's layer sees its bounds.</summary>
@@ -112,4 +116,6 @@ public sealed class RenderScene
     internal void Add(Light light) => lights.Add(light);
 
     internal void Add(ParticleEmitter emitter) => emitters.Add(emitter);
+
+    internal void Add(SpriteRenderer sprite) => sprites.Add(sprite);
 }
