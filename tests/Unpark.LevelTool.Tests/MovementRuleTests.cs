@@ -88,6 +88,26 @@ public class MovementRuleTests
     }
 
     [Fact]
+    public void Dead_end_check_tries_every_swipe_along_the_solution()
+    {
+        var ring = new PuzzleBoard(
+            6,
+            6,
+            [Cell(4, 0), Cell(0, 2), Cell(5, 4), Cell(1, 5)],
+            [Horizontal(2, 1, 2), Vertical(4, 1, 2), Horizontal(4, 3, 4), Vertical(1, 3, 4)]);
+        DeadEndReport clean = DeadEndCheck.Check(ring, PuzzleSolver.Solve(ring).Moves);
+        Assert.True(clean.Clean);
+        Assert.Equal(6, clean.StatesChecked);
+        Assert.True(clean.MovesTried >= 5);
+
+        // A walled-in car makes every swipe of the other one a move into a lot that cannot be emptied.
+        var walled = new PuzzleBoard(6, 3, [Cell(0, 1), Cell(5, 1)], [Horizontal(1, 2, 3), Vertical(4, 0, 1)]);
+        DeadEndReport dead = DeadEndCheck.Check(walled, []);
+        Assert.False(dead.Clean);
+        Assert.Equal(dead.MovesTried, dead.DeadEnds.Count);
+    }
+
+    [Fact]
     public void Boards_without_obstacles_take_exactly_one_move_per_car()
     {
         var random = new SplitMixRandom(42);

@@ -8,6 +8,7 @@ const string USAGE = """
       render FILE --out PNG [--database DB]    picture of a level with its solution order
       curve --out PNG [--database DB]          difficulty of every level in playing order
       pack [--database DB] [--from N] [--to N]          regenerate the generated part of the shipped pack
+      deadends [--database DB]                 every swipe off each level's solution still leaves it solvable
     """;
 
 if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
@@ -27,6 +28,7 @@ try
         "pack" => PackCommand.Run(line, Console.Out),
         "render" => RenderCommand.Run(line, Console.Out),
         "curve" => CurveCommand.Run(line, Console.Out),
+        "deadends" => DeadEndsCommand.Run(line, Console.Out),
         _ => throw new UsageException($"unknown command \"{args[0]}\""),
     };
 }

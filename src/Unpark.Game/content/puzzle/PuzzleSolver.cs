@@ -52,8 +52,17 @@ public sealed class SolverOptions
 /// </summary>
 public static class PuzzleSolver
 {
-    public static SolveResult Solve(PuzzleBoard board, SolverOptions? options = null)
+    public static SolveResult Solve(PuzzleBoard board, SolverOptions? options = null) => Solve(board, board.StartState(), options);
+
+    /// <summary>The fewest moves from <paramref name="start"/> (a position per car, or gone), not from the level's start.</summary>
+    public static SolveResult Solve(PuzzleBoard board, byte[] start, SolverOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(start);
+        if (start.Length != board.Cars.Length)
+        {
+            throw new ArgumentException($"the state has {start.Length} cars, the board {board.Cars.Length}", nameof(start));
+        }
+
         options ??= new SolverOptions();
         int dead = board.FindDeadCar();
         if (dead >= 0)
@@ -62,14 +71,14 @@ public static class PuzzleSolver
         }
 
         var closure = new Search(board, exactMoves: false);
-        SearchOutcome fast = closure.Run(options.ClosureBudget);
+        SearchOutcome fast = closure.Run(start, options.ClosureBudget);
         if (fast.Status == SolveStatus.Solved && fast.Slides == closure.StartBound)
         {
             return new SolveResult(SolveStatus.Solved, SolveProof.LowerBound, fast.Moves, fast.Slides, closure.StartBound, fast.Nodes, -1);
         }
 
         var exact = new Search(board, exactMoves: true);
-        SearchOutcome slow = exact.Run(options.ExactBudget);
+        SearchOutcome slow = exact.Run(start, options.ExactBudget);
         int nodes = fast.Nodes + slow.Nodes;
         int bound = Math.Max(closure.StartBound, exact.StartBound);
         return slow.Status switch
@@ -107,6 +116,7 @@ public static class PuzzleSolver
         private readonly List<int> costs = [];
         private readonly List<int> bounds = [];
         private readonly Dictionary<byte[], int> index = new(StateComparer.instance);
+        private byte[] origin = [];
 
         public Search(PuzzleBoard board, bool exactMoves)
         {
@@ -119,9 +129,10 @@ public static class PuzzleSolver
 
         public int StartBound { get; private set; }
 
-        public SearchOutcome Run(int budget)
+        public SearchOutcome Run(byte[] from, int budget)
         {
-            byte[] start = board.StartState();
+            origin = from;
+            byte[] start = (byte[])from.Clone();
             Reduce(start, null);
             StartBound = StuckBound.Compute(board, start, occupancy);
             var open = new PriorityQueue<int, int>();
@@ -259,7 +270,7 @@ public static class PuzzleSolver
 
             chain.Reverse();
             var moves = new List<LevelMove>();
-            byte[] state = board.StartState();
+            byte[] state = (byte[])origin.Clone();
             Reduce(state, moves);
             foreach (int node in chain)
             {
