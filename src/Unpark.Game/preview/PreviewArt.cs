@@ -178,7 +178,8 @@ public static class PreviewArt
             .AddRoundedBox(Matrix4x4.CreateTranslation(0, 0.62f, 0), new Vector3(w - 0.2f, 1.24f, l - 0.2f), 0.08f, wall, 2)
             .AddBox(new Vector3(0, 0.85f, (l * 0.5f) - 0.09f), new Vector3(w * 0.6f, 0.45f, 0.04f), glass)
             .AddBox(new Vector3(0, 0.58f, (l * 0.5f) - 0.02f), new Vector3(w * 0.66f, 0.06f, 0.2f), Color.FromBytes(170, 120, 80))
-            .AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.34f, 0), new Vector3(w, 0.18f, l), 0.06f, white, 2)
+            .AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.34f, 0), new Vector3(w, 0.18f, l), 0.06f, Color.FromHex(0x44BBA4), 2)
+            .AddBox(new Vector3(0, 1.435f, 0), new Vector3(w * 0.7f, 0.02f, l * 0.7f), Color.FromHex(0x2F9A86))
             .AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.6f, 0), new Vector3(w * 0.5f, 0.34f, 0.12f), 0.05f, Color.FromHex(0x3F88C5), 1);
         const int STRIPES = 6;
         for (int i = 0; i < STRIPES; i++)

@@ -146,7 +146,8 @@ public static class PreviewEnvironment
                 bool nearField = px > -clear && px < columns + clear && pz > -clear && pz < rows + clear;
                 bool onSideRoad = (px > -clear && px < 0.3f) || (px > columns - 0.3f && px < columns + clear);
                 bool onEndRoad = (pz > -clear && pz < 0.3f) || (pz > rows - 0.3f && pz < rows + clear);
-                if (nearField || onSideRoad || onEndRoad || ((hash >> 16) & 0xFF) < 110 || (pz < 0f && ((hash >> 24) & 1) == 0))
+                bool hidesField = pz < 0f && px > -clear - 1f && px < columns + clear + 1f;
+                if (nearField || onSideRoad || onEndRoad || hidesField || ((hash >> 16) & 0xFF) < 110)
                 {
                     continue;
                 }
