@@ -26,7 +26,6 @@ public sealed class PreviewHud
     private readonly Text level;
     private readonly Text moves;
     private readonly Text hint;
-    private readonly Text keys;
     private readonly CanvasGroup complete;
     private readonly Text completeTitle;
     private readonly Text completeScore;
@@ -51,13 +50,15 @@ public sealed class PreviewHud
         Corner(MovesPill.RectTransform, new Vector2(1f, 1f), new Vector2(-40, -44));
         moves = Label("Value", MovesPill.Transform, string.Empty, 50, Color.White, FontStyle.Bold);
 
-        hint = Label("Hint", root, "Swipe a car to drive it off the lot", 42, Color.White, FontStyle.Bold);
-        hint.RectTransform.SizeDelta = new Vector2(1000, 70);
-        Corner(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 70));
-        hint.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0, -4);
-        keys = Label("Keys", root, "N / P  other levels     R  restart", 28, new Color(1f, 1f, 1f, 0.8f), FontStyle.Normal);
-        keys.RectTransform.SizeDelta = new Vector2(1000, 44);
-        Corner(keys.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 26));
+        // A dark plate under the hint keeps it readable over the road's markings.
+        Image plate = Panel("Hint", root, new Vector2(820, 150), new Color(0.08f, 0.1f, 0.16f, 0.6f), 40);
+        Corner(plate.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24));
+        hint = Label("Text", plate.Transform, "Swipe a car to drive it off the lot", 42, Color.White, FontStyle.Bold);
+        hint.RectTransform.SizeDelta = new Vector2(800, 70);
+        hint.RectTransform.AnchoredPosition = new Vector2(0, 24);
+        Text keys = Label("Keys", plate.Transform, "N / P  other levels     R  restart", 28, new Color(1f, 1f, 1f, 0.8f), FontStyle.Normal);
+        keys.RectTransform.SizeDelta = new Vector2(800, 44);
+        keys.RectTransform.AnchoredPosition = new Vector2(0, -36);
 
         complete = new SceneObject("Complete", root).AddComponent<CanvasGroup>();
         complete.SceneObject.AddComponent<RectTransform>().Stretch();
