@@ -10,7 +10,7 @@ public sealed record CommandLine
           --frames N          run N frames, then exit (for scripted runs)
           --screenshot FILE   write the last frame as PNG (with --frames), or on F2
           --data-dir DIR      keep progress and logs in DIR (also UNPARK_DATA_DIR)
-          --demo NAME         run a demo scene instead of the game
+          --demo NAME         run another scene (default: level, the playable level preview)
           --size WxH          window size in pixels (default 540x960)
           --seed N            seed of the game's random numbers
           --help              show this text

@@ -30,7 +30,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 Log.Info("[Unpark]: starting, data folder " + DataFolders.Persistent);
 
-IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "pattern");
+IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "level");
 if (scene == null)
 {
     Console.Error.WriteLine("Unpark: no demo named " + options.Demo + "; there are: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name)));
