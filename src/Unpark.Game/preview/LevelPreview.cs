@@ -35,6 +35,8 @@ public sealed class LevelPreview : Behaviour, IInputDispatcher
     private Vector2 framedFor;
     private int carsOnField;
     private Action<PreviewCar> carLeft = null!;
+    private Action carBumped = null!;
+    private PreviewSounds sounds = null!;
 
     /// <summary>The level on show, counted from 0.</summary>
     public int LevelIndex { get; private set; }
@@ -64,6 +66,8 @@ public sealed class LevelPreview : Behaviour, IInputDispatcher
     {
         content = levels;
         carLeft = OnCarLeft;
+        sounds = new PreviewSounds(Transform);
+        carBumped = sounds.CarBumps;
         lit = new Material(Shaders.LIT, "preview lit");
         ground = new Material(Shaders.GROUND, "preview ground");
         RenderSettings.AmbientColor = new Color(0.52f, 0.56f, 0.64f);
@@ -161,6 +165,7 @@ public sealed class LevelPreview : Behaviour, IInputDispatcher
             car.Acceleration = content.Configurations.Acceleration > 0f ? content.Configurations.Acceleration : car.Acceleration;
             car.MaxSpeed = content.Configurations.MaxSpeed > 0f ? content.Configurations.MaxSpeed : car.MaxSpeed;
             car.Left += carLeft;
+            car.Bumped += carBumped;
             car.Body.PopIn(0.15f + (i * 0.04f));
             cars.Add(car);
         }
@@ -212,9 +217,11 @@ public sealed class LevelPreview : Behaviour, IInputDispatcher
         switch (outcome)
         {
             case MoveOutcome.Exit:
+                sounds.CarSetsOff();
                 car.Leave(way);
                 break;
             case MoveOutcome.Slide:
+                sounds.CarSetsOff();
                 car.Slide(PreviewGrid.CarCentre(shape, state[car.Index], board.Rows), way, BlockerAhead(car.Index, sign));
                 break;
             default:
@@ -353,6 +360,7 @@ public sealed class LevelPreview : Behaviour, IInputDispatcher
         }
 
         IsComplete = true;
+        sounds.LotEmpty();
         hud.ShowComplete(MovesMade, Entry?.Par);
         if (groundRenderer != null)
         {

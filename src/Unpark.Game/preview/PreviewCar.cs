@@ -46,6 +46,9 @@ public sealed class PreviewCar : Behaviour
     /// <summary>Raised once the car has driven out of sight.</summary>
     public event Action<PreviewCar>? Left;
 
+    /// <summary>Raised each time the car bumps into something (or is stopped on the spot).</summary>
+    public event Action? Bumped;
+
     public int Index { get; private set; }
 
     public PuzzleCar Shape { get; private set; } = null!;
@@ -225,6 +228,7 @@ public sealed class PreviewCar : Behaviour
     /// <summary>The body pokes a little way into what stopped it and springs back.</summary>
     private void Poke(Vector3 way)
     {
+        Bumped?.Invoke();
         bump?.Kill();
         Transform body = Body.Visual;
         body.LocalPosition = Vector3.Zero;

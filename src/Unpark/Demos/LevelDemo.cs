@@ -16,6 +16,7 @@ public sealed class LevelDemo : IDemoScene
 
     public IEnumerable<IRaylibDrawLayer> CreateLayers()
     {
+        yield return new RaylibAudioLayer();
         yield return new RaylibSceneLayer();
         yield return new RaylibUiLayer();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpark.Engine;
+using Unpark.Engine.Audio;
 
 namespace Unpark.Game.Tests.LevelPreview;
 
@@ -175,5 +176,24 @@ public class LevelPreviewTests
         }
 
         throw new InvalidOperationException("no slide in the teaching levels");
+    }
+
+    [Fact]
+    public void Setting_off_bumping_and_emptying_the_lot_each_have_a_sound()
+    {
+        var audio = new RecordingAudioBackend();
+        using var world = new PreviewWorld();
+        AudioOutput.Backend = audio;
+        global::LevelPreview preview = world.Preview;
+        foreach (PreviewCar car in preview.Cars.ToArray())
+        {
+            world.SwipeCar(car, forward: true);
+            world.Host.RunUntil(() => car.Phase == PreviewCarPhase.Gone, 10f);
+        }
+
+        Assert.True(preview.IsComplete);
+        Assert.Equal(preview.Cars.Count, audio.Played.Count(p => p.ClipName == "rev"));
+        Assert.Equal("chime", audio.Played[^1].ClipName);
+        Assert.All(audio.Played, p => Assert.InRange(p.Pitch, 0.85f, 1.15f));
     }
 }
