@@ -28,7 +28,9 @@ public sealed class UiDemo : IDemoScene
 
     public IEnumerable<IRaylibDrawLayer> CreateLayers()
     {
+        var scene = new RaylibSceneLayer();
         yield return new RaylibAudioLayer();
+        yield return scene;
         yield return new RaylibUiLayer();
     }
 
@@ -66,7 +68,12 @@ public sealed class UiDemo : IDemoScene
         var centre = new Vector3(2f, 0f, 1.5f);
         Vector3 eye = centre + (15f * new Vector3(0f, MathF.Sin(MathF.PI / 3f), -MathF.Cos(MathF.PI / 3f)));
         float pitch = 70f * (MathF.PI / 180f);
-        Canvas.DefaultWorldCamera = FixedUiCamera.LookingAt(eye, eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)), 40f);
+        var view = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        view.Transform.Position = eye;
+        view.Transform.LookAt(eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)));
+        Camera camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.BackgroundColor = Color.FromBytes(32, 36, 48);
         var field = new SceneObject("Field").AddComponent<Canvas>();
         field.RenderMode = CanvasRenderMode.WorldSpace;
         field.RectTransform.SizeDelta = new Vector2(400, 300);
