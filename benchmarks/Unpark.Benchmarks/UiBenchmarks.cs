@@ -102,13 +102,20 @@ public class UiLayoutBenchmarks
     public bool HitTestFullScreen() => UiRaycaster.RaycastTopmost(new Vector2(270, 20), out _);
 }
 
-/// <summary>Drawing the same 331-element screen through the raylib layer in a hidden window (needs a display).</summary>
+/// <summary>
+/// Drawing the same 331-element screen through the raylib layer in a hidden window (needs a
+/// display): in plain hierarchy order, where every label switches to the text shader and back,
+/// against text and shapes regrouped into few runs.
+/// </summary>
 [MemoryDiagnoser]
 public class UiDrawBenchmarks
 {
     private HeadlessHost host = null!;
     private RaylibUiLayer layer = null!;
     private bool open;
+
+    [Params(false, true)]
+    public bool Regrouped { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -126,7 +133,7 @@ public class UiDrawBenchmarks
         open = true;
         Screen.SetSize(540, 960);
         UiScene.Build(rowLayouts: false);
-        layer = new RaylibUiLayer();
+        layer = new RaylibUiLayer { Regroups = Regrouped };
         layer.Load();
     }
 

@@ -202,7 +202,7 @@ public sealed class PhysicsDemo : IDemoScene
         return emitter;
     }
 
-    private static Mesh CarMesh(Color paint)
+    internal static Mesh CarMesh(Color paint)
     {
         Color glass = Color.FromBytes(46, 58, 80);
         Color tyre = Color.FromBytes(34, 34, 38);
