@@ -102,10 +102,21 @@ public class UiLayoutBenchmarks
     public bool HitTestFullScreen() => UiRaycaster.RaycastTopmost(new Vector2(270, 20), out _);
 }
 
+public enum UiDrawing
+{
+    /// <summary>Hierarchy order (every label switches to the text shader and back), sixteen segments a corner.</summary>
+    Plain,
+
+    /// <summary>Text and shapes regrouped into few runs, sixteen segments a corner.</summary>
+    Regrouped,
+
+    /// <summary>Regrouped, and corners with as few segments as their size on screen needs.</summary>
+    RegroupedFitCorners,
+}
+
 /// <summary>
 /// Drawing the same 331-element screen through the raylib layer in a hidden window (needs a
-/// display): in plain hierarchy order, where every label switches to the text shader and back,
-/// against text and shapes regrouped into few runs.
+/// display), the way it was drawn first against each of the two savings.
 /// </summary>
 [MemoryDiagnoser]
 public class UiDrawBenchmarks
@@ -114,8 +125,8 @@ public class UiDrawBenchmarks
     private RaylibUiLayer layer = null!;
     private bool open;
 
-    [Params(false, true)]
-    public bool Regrouped { get; set; }
+    [Params(UiDrawing.Plain, UiDrawing.Regrouped, UiDrawing.RegroupedFitCorners)]
+    public UiDrawing Drawing { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -133,7 +144,11 @@ public class UiDrawBenchmarks
         open = true;
         Screen.SetSize(540, 960);
         UiScene.Build(rowLayouts: false);
-        layer = new RaylibUiLayer { Regroups = Regrouped };
+        layer = new RaylibUiLayer
+        {
+            Regroups = Drawing != UiDrawing.Plain,
+            FixedCornerSegments = Drawing == UiDrawing.RegroupedFitCorners ? 0 : 16,
+        };
         layer.Load();
     }
 

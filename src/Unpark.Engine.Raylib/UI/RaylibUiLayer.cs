@@ -37,7 +37,7 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
 
     public int Order { get; }
 
-    /// <summary>Shader switches into text in the last screen canvas drawn.</summary>
+    /// <summary>Switches into the text shader in the last canvas drawn.</summary>
     public int TextRunsLastCanvas => painter.TextRunsLastCanvas;
 
     /// <summary>Off draws every canvas in plain hierarchy order, as a baseline for measuring.</summary>
@@ -47,12 +47,20 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
         set => painter.Regroups = value;
     }
 
+    /// <summary>Above 0, every rounded corner gets this many segments, as a baseline for measuring.</summary>
+    internal int FixedCornerSegments
+    {
+        get => painter.FixedCornerSegments;
+        set => painter.FixedCornerSegments = value;
+    }
+
     public void Load() => fonts.Load();
 
     public void Draw(World world)
     {
         UiLayout.Update();
         IReadOnlyList<Canvas> canvases = Canvas.RootCanvases;
+        WarnOfWorldCanvasesWithoutCamera(canvases);
         if (!sceneDrawsWorld)
         {
             DrawWorldCanvasesOfOwnCameras(canvases);
@@ -103,11 +111,6 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
                 {
                     ownCameras.Add(camera);
                 }
-                else if (camera == null && !warnedNoCamera)
-                {
-                    warnedNoCamera = true;
-                    Log.Warning("[UI]: world canvas " + canvas.SceneObject.Name + " has no camera and is not drawn");
-                }
             }
         }
 
@@ -117,6 +120,19 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
             ViewState.Begin(ownCameras[c]);
             DrawCollected();
             ViewState.End();
+        }
+    }
+
+    private void WarnOfWorldCanvasesWithoutCamera(IReadOnlyList<Canvas> canvases)
+    {
+        for (int i = 0; i < canvases.Count && !warnedNoCamera; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace && canvas.IsActiveAndEnabled && canvas.EffectiveCamera == null)
+            {
+                warnedNoCamera = true;
+                Log.Warning("[UI]: world canvas " + canvas.SceneObject.Name + " has no camera and is not drawn");
+            }
         }
     }
 

@@ -49,6 +49,9 @@ internal sealed unsafe class UiPainter
     /// <summary>Whether text and shapes are regrouped into few runs; off draws in plain hierarchy order.</summary>
     public bool Regroups { get; set; } = true;
 
+    /// <summary>Segments of every rounded corner when above 0; 0 picks them by the corner's size on screen.</summary>
+    public int FixedCornerSegments { get; set; }
+
     /// <summary>Shader switches (to text and back) in the last canvas drawn.</summary>
     public int TextRunsLastCanvas { get; private set; }
 
@@ -322,6 +325,11 @@ internal sealed unsafe class UiPainter
     private int Segments(float radius)
     {
         float pixels = radius * pixelsPerUnit;
+        if (FixedCornerSegments > 0)
+        {
+            return FixedCornerSegments;
+        }
+
         if (pixelsPerUnit <= 0f || pixels >= 400f)
         {
             return MAX_ROUND_SEGMENTS;
