@@ -102,13 +102,31 @@ public class UiLayoutBenchmarks
     public bool HitTestFullScreen() => UiRaycaster.RaycastTopmost(new Vector2(270, 20), out _);
 }
 
-/// <summary>Drawing the same 331-element screen through the raylib layer in a hidden window (needs a display).</summary>
+public enum UiDrawing
+{
+    /// <summary>Hierarchy order (every label switches to the text shader and back), sixteen segments a corner.</summary>
+    Plain,
+
+    /// <summary>Text and shapes regrouped into few runs, sixteen segments a corner.</summary>
+    Regrouped,
+
+    /// <summary>Regrouped, and corners with as few segments as their size on screen needs.</summary>
+    RegroupedFitCorners,
+}
+
+/// <summary>
+/// Drawing the same 331-element screen through the raylib layer in a hidden window (needs a
+/// display), the way it was drawn first against each of the two savings.
+/// </summary>
 [MemoryDiagnoser]
 public class UiDrawBenchmarks
 {
     private HeadlessHost host = null!;
     private RaylibUiLayer layer = null!;
     private bool open;
+
+    [Params(UiDrawing.Plain, UiDrawing.Regrouped, UiDrawing.RegroupedFitCorners)]
+    public UiDrawing Drawing { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -126,7 +144,11 @@ public class UiDrawBenchmarks
         open = true;
         Screen.SetSize(540, 960);
         UiScene.Build(rowLayouts: false);
-        layer = new RaylibUiLayer();
+        layer = new RaylibUiLayer
+        {
+            Regroups = Drawing != UiDrawing.Plain,
+            FixedCornerSegments = Drawing == UiDrawing.RegroupedFitCorners ? 0 : 16,
+        };
         layer.Load();
     }
 

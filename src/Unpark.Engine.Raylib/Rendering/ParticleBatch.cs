@@ -43,9 +43,7 @@ internal sealed class ParticleBatch
 
             if (!started)
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
+                ViewState.BeginFlat();
                 started = true;
             }
 
@@ -75,9 +73,7 @@ internal sealed class ParticleBatch
 
         if (started)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
+            ViewState.EndFlat();
         }
 
         return drawn;

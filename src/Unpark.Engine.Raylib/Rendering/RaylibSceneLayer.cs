@@ -8,9 +8,10 @@ using EngineMaterial = Unpark.Engine.Material;
 
 /// <summary>
 /// Draws the world's 3D scene: the sun's shadow map, cameras with a target texture, then every
-/// screen camera in depth order with its renderers (opaque, then transparent) and particles.
-/// Renderers learn whether a camera saw them. Register it with the window host before any layer
-/// that draws the interface on top (its order is <see cref="ORDER"/>).
+/// screen camera in depth order. Each camera draws its opaque renderers, its sprite renderers,
+/// the world passes (world canvases), then transparent renderers and particles. Renderers learn
+/// whether a camera saw them. Register it with the window host before any layer that draws the
+/// interface on top (its order is <see cref="ORDER"/>).
 /// </summary>
 public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
 {
@@ -22,6 +23,8 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
     private readonly MeshCache meshes = new();
     private readonly ShadowMap shadow = new();
     private readonly ParticleBatch particles = new();
+    private readonly SpriteBatch sprites = new();
+    private readonly List<IRaylibWorldPass> worldPasses = new(2);
     private readonly List<Camera> cameraOrder = new(4);
     private readonly List<MeshRenderer> transparent = new(32);
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
@@ -37,6 +40,15 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
     public int DrawnLastFrame { get; private set; }
 
     public int ParticlesLastFrame { get; private set; }
+
+    public int SpritesLastFrame { get; private set; }
+
+    /// <summary>Adds something drawn in every camera's view after the opaque pass.</summary>
+    public void AddWorldPass(IRaylibWorldPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        worldPasses.Add(pass);
+    }
 
     public void Load()
     {
@@ -72,6 +84,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         shader = null;
         shadow.Unload();
         particles.Unload();
+        sprites.Unload();
         meshes.Clear();
         RenderTextureCache.UnloadAll();
         loaded = false;
@@ -95,6 +108,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
 
         DrawnLastFrame = 0;
         ParticlesLastFrame = 0;
+        SpritesLastFrame = 0;
         SortCameras(scene.Cameras);
         Light? sun = scene.Sun;
         Camera? main = scene.MainCamera;
@@ -112,6 +126,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
                 RaylibApi.BeginTextureMode(target);
                 DrawCamera(scene, camera, sun, withShadows: false);
                 RaylibApi.EndTextureMode();
+                RenderTextureCache.Rendered(texture);
                 texture.RenderCount++;
                 camera.RenderRequested = false;
             }
@@ -197,6 +212,12 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
             }
 
             DrawRenderer(renderer);
+        }
+
+        SpritesLastFrame += sprites.Draw(scene.Sprites, camera, frustum);
+        for (int i = 0; i < worldPasses.Count; i++)
+        {
+            worldPasses[i].DrawInView(camera);
         }
 
         for (int i = 0; i < transparent.Count; i++)

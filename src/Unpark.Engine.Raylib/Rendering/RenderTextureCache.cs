@@ -41,6 +41,17 @@ public static class RenderTextureCache
         return target;
     }
 
+    /// <summary>Rebuilds the mipmaps after a draw, so an icon drawn much smaller than it was baked stays smooth.</summary>
+    internal static void Rendered(RenderTexture texture)
+    {
+        if (targets.TryGetValue(texture, out RenderTexture2D target))
+        {
+            RaylibApi.GenTextureMipmaps(ref target.Texture);
+            RaylibApi.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+            targets[texture] = target;
+        }
+    }
+
     internal static void ReleaseUnused()
     {
         foreach (KeyValuePair<RenderTexture, RenderTexture2D> pair in targets)

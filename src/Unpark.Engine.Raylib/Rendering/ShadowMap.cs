@@ -101,31 +101,3 @@ internal sealed class ShadowMap
         RaylibApi.EndTextureMode();
     }
 }
-
-/// <summary>
-/// Hands our view and projection to rlgl. Our views are left-handed, which flips the winding of
-/// every triangle on screen, so the culled side flips too.
-/// </summary>
-internal static class ViewState
-{
-    public static void Begin(Matrix4x4 view, Matrix4x4 projection, bool cullBack = false)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(cullBack ? 1 : 0);
-    }
-
-    public static void End()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        RaylibApi.EndMode3D();
-    }
-}

@@ -1,35 +1,58 @@
 using System.Numerics;
 using Raylib_cs;
 using Unpark.Engine.UI;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// Draws every switched-on canvas: world canvases first, in 3D with their camera (depth-tested
-/// against the scene, farthest first), then screen canvases by sorting order. Installs the real
-/// font's text measurer while loaded.
+/// Draws every switched-on canvas. World canvases are drawn inside their camera's view: by the
+/// scene layer after its opaque pass when this layer is given one, else by this layer itself
+/// before the screen; farthest first either way. Screen canvases follow by sorting order.
+/// Installs the real font's text measurer while loaded.
 /// </summary>
-public sealed class RaylibUiLayer : IRaylibDrawLayer
+public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
 {
     public const int DEFAULT_ORDER = 500;
-
-    private static readonly Vector3 flipZ = new(1f, 1f, -1f);
 
     private readonly UiFonts fonts = new();
     private readonly SpriteTextures sprites = new();
     private readonly List<Canvas> worldCanvases = new(8);
     private readonly List<float> worldDistances = new(8);
+    private readonly List<IUiCamera> ownCameras = new(2);
     private readonly UiPainter painter;
+    private readonly bool sceneDrawsWorld;
     private bool warnedNoCamera;
 
-    public RaylibUiLayer(int order = DEFAULT_ORDER)
+    /// <param name="scene">The scene layer that draws world canvases with its cameras; null to draw them here.</param>
+    public RaylibUiLayer(RaylibSceneLayer? scene = null, int order = DEFAULT_ORDER)
     {
         Order = order;
         painter = new UiPainter(fonts, sprites);
+        if (scene != null)
+        {
+            scene.AddWorldPass(this);
+            sceneDrawsWorld = true;
+        }
     }
 
     public int Order { get; }
+
+    /// <summary>Switches into the text shader in the last canvas drawn.</summary>
+    public int TextRunsLastCanvas => painter.TextRunsLastCanvas;
+
+    /// <summary>Off draws every canvas in plain hierarchy order, as a baseline for measuring.</summary>
+    internal bool Regroups
+    {
+        get => painter.Regroups;
+        set => painter.Regroups = value;
+    }
+
+    /// <summary>Above 0, every rounded corner gets this many segments, as a baseline for measuring.</summary>
+    internal int FixedCornerSegments
+    {
+        get => painter.FixedCornerSegments;
+        set => painter.FixedCornerSegments = value;
+    }
 
     public void Load() => fonts.Load();
 
@@ -37,15 +60,15 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer
     {
         UiLayout.Update();
         IReadOnlyList<Canvas> canvases = Canvas.RootCanvases;
-        CollectWorldCanvases(canvases);
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < worldCanvases.Count; i++)
+        WarnOfWorldCanvasesWithoutCamera(canvases);
+        if (!sceneDrawsWorld)
         {
-            DrawWorldCanvas(worldCanvases[i]);
+            DrawWorldCanvasesOfOwnCameras(canvases);
         }
 
         // Screen space: y flipped so the origin is at the bottom-left as in the engine.
         Matrix4x4 toScreen = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, Screen.Height, 0f);
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
@@ -59,33 +82,69 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Draws the world canvases seen through <paramref name="camera"/>; the view is already set.</summary>
+    public void DrawInView(Camera camera)
+    {
+        UiLayout.Update();
+        if (CollectWorldCanvases(Canvas.RootCanvases, camera) > 0)
+        {
+            DrawCollected();
+        }
+    }
+
     public void Unload()
     {
         sprites.UnloadAll();
         fonts.Unload();
     }
 
-    private void CollectWorldCanvases(IReadOnlyList<Canvas> canvases)
+    private void DrawWorldCanvasesOfOwnCameras(IReadOnlyList<Canvas> canvases)
+    {
+        ownCameras.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace && canvas.IsActiveAndEnabled)
+            {
+                IUiCamera? camera = canvas.EffectiveCamera;
+                if (camera != null && !ownCameras.Contains(camera))
+                {
+                    ownCameras.Add(camera);
+                }
+            }
+        }
+
+        for (int c = 0; c < ownCameras.Count; c++)
+        {
+            CollectWorldCanvases(canvases, ownCameras[c]);
+            ViewState.Begin(ownCameras[c]);
+            DrawCollected();
+            ViewState.End();
+        }
+    }
+
+    private void WarnOfWorldCanvasesWithoutCamera(IReadOnlyList<Canvas> canvases)
+    {
+        for (int i = 0; i < canvases.Count && !warnedNoCamera; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace && canvas.IsActiveAndEnabled && canvas.EffectiveCamera == null)
+            {
+                warnedNoCamera = true;
+                Log.Warning("[UI]: world canvas " + canvas.SceneObject.Name + " has no camera and is not drawn");
+            }
+        }
+    }
+
+    private int CollectWorldCanvases(IReadOnlyList<Canvas> canvases, IUiCamera camera)
     {
         worldCanvases.Clear();
         worldDistances.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled)
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsActiveAndEnabled || !ReferenceEquals(canvas.EffectiveCamera, camera))
             {
-                continue;
-            }
-
-            IUiCamera? camera = canvas.EffectiveCamera;
-            if (camera == null)
-            {
-                if (!warnedNoCamera)
-                {
-                    warnedNoCamera = true;
-                    Log.Warning("[UI]: world canvas " + canvas.SceneObject.Name + " has no camera and is not drawn");
-                }
-
                 continue;
             }
 
@@ -100,32 +159,19 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer
             worldCanvases.Insert(at, canvas);
             worldDistances.Insert(at, distance);
         }
+
+        return worldCanvases.Count;
     }
 
-    private void DrawWorldCanvas(Canvas canvas)
+    private void DrawCollected()
     {
-        IUiCamera camera = canvas.EffectiveCamera!;
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
-        var view = new Camera3D
-        {
-            Position = camera.Position * flipZ,
-            Target = (camera.Position + forward) * flipZ,
-            Up = up * flipZ,
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-
-        // The world is left-handed: mirror z inside the view so game coordinates draw as they are.
-        RaylibApi.BeginMode3D(view);
-        Rlgl.MultMatrixf(Matrix4x4.CreateScale(1f, 1f, -1f));
-        Rlgl.DisableBackfaceCulling();
-
         // Tested against the scene's depth, but panels on one plane must not hide each other.
-        Rlgl.DisableDepthMask();
-        painter.DrawCanvas(canvas, Matrix4x4.Identity, false);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        RaylibApi.EndMode3D();
+        ViewState.BeginFlat();
+        for (int i = 0; i < worldCanvases.Count; i++)
+        {
+            painter.DrawCanvas(worldCanvases[i], Matrix4x4.Identity, false);
+        }
+
+        ViewState.EndFlat();
     }
 }

@@ -5,13 +5,24 @@ using RlImage = Raylib_cs.Image;
 
 namespace Unpark.Engine.Raylib;
 
-/// <summary>Uploads each sprite once, on first use, and frees them all at the end; a sprite that fails is logged once.</summary>
+/// <summary>
+/// Uploads each sprite once, on first use, and frees them all at the end; a sprite that fails is
+/// logged once. Sprites of render textures come from <see cref="RenderTextureCache"/> and are not
+/// there until a camera has drawn into them.
+/// </summary>
 internal sealed unsafe class SpriteTextures
 {
     private readonly Dictionary<Sprite, Texture2D> textures = new();
     private readonly HashSet<Sprite> failed = new();
 
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    /// <summary>The sprite's texture; <paramref name="bottomUp"/> when its rows are stored bottom first (render textures).</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture, out bool bottomUp)
+    {
+        bottomUp = sprite.RenderTexture != null;
+        return bottomUp ? RenderTextureCache.TryGetTexture(sprite.RenderTexture!, out texture) : TryGet(sprite, out texture);
+    }
+
+    private bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (textures.TryGetValue(sprite, out texture))
         {

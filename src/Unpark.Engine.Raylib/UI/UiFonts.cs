@@ -72,22 +72,12 @@ internal sealed class UiFonts : ITextMeasurer
         return font.IsLoaded ? font.Advance(codePoint, fontSize) : fontSize * 0.55f;
     }
 
-    /// <summary>Switches to the distance-field shader for <paramref name="font"/>, or back to the default one.</summary>
-    public void Begin(SdfFont font)
-    {
-        if (font.IsSdf && shaderLoaded)
-        {
-            RaylibApi.BeginShaderMode(shader);
-        }
-    }
+    /// <summary>Whether a face is drawn with the distance-field shader (between <see cref="BeginText"/> and <see cref="EndText"/>).</summary>
+    public bool UsesShader(FontStyle style) => shaderLoaded && For(style).IsSdf;
 
-    public void End(SdfFont font)
-    {
-        if (font.IsSdf && shaderLoaded)
-        {
-            RaylibApi.EndShaderMode();
-        }
-    }
+    public void BeginText() => RaylibApi.BeginShaderMode(shader);
+
+    public void EndText() => RaylibApi.EndShaderMode();
 
     private static IEnumerable<string> Candidates(string bundled, string pattern)
     {

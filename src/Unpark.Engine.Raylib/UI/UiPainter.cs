@@ -10,13 +10,18 @@ using UiImage = Unpark.Engine.UI.Image;
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// Draws one canvas tree in hierarchy order. Each element is drawn in its own local space
-/// (y flipped for raylib) under a pushed matrix, so scale and rotation from tweens just work,
-/// on screen and in the world alike.
+/// Draws one canvas tree. Each element is drawn in its own local space (y flipped for raylib)
+/// under a pushed matrix, so scale and rotation from tweens just work, on screen and in the world
+/// alike. The tree is first collected, then drawn in the order <see cref="UiDrawOrder"/> finds:
+/// shapes and text in as few runs as overlaps allow, because each switch to the text shader and
+/// back flushes raylib's batch. A mask ends a run, since its clip applies to its children only.
 /// </summary>
 internal sealed unsafe class UiPainter
 {
-    private const int ROUND_SEGMENTS = 16;
+    private const int MAX_ROUND_SEGMENTS = 16;
+
+    // How far a corner's polygon may stray from the true arc, in pixels.
+    private const float ROUND_ERROR_PIXELS = 0.25f;
 
     // raylib draws y down; element space is y up.
     private static readonly Matrix4x4 flipY = Matrix4x4.CreateScale(1f, -1f, 1f);
@@ -25,9 +30,15 @@ internal sealed unsafe class UiPainter
     private readonly SpriteTextures sprites;
     private readonly Vector2[] fillPoints = new Vector2[ImageFill.MAX_POINTS];
     private readonly Rectangle[] scissors = new Rectangle[16];
+    private readonly UiDrawOrder drawOrder = new();
+    private Item[] items = new Item[64];
     private int scissorDepth;
     private Matrix4x4 worldToTarget;
+    private Matrix4x4 worldToCanvas;
     private bool onScreen;
+
+    // Screen pixels per unit of the element being drawn; 0 in the world, where it is not known.
+    private float pixelsPerUnit;
 
     public UiPainter(UiFonts fonts, SpriteTextures sprites)
     {
@@ -35,13 +46,26 @@ internal sealed unsafe class UiPainter
         this.sprites = sprites;
     }
 
+    /// <summary>Whether text and shapes are regrouped into few runs; off draws in plain hierarchy order.</summary>
+    public bool Regroups { get; set; } = true;
+
+    /// <summary>Segments of every rounded corner when above 0; 0 picks them by the corner's size on screen.</summary>
+    public int FixedCornerSegments { get; set; }
+
+    /// <summary>Shader switches (to text and back) in the last canvas drawn.</summary>
+    public int TextRunsLastCanvas { get; private set; }
+
     /// <summary>Draws a canvas; <paramref name="toTarget"/> maps world space to raylib's drawing space.</summary>
     public void DrawCanvas(Canvas canvas, Matrix4x4 toTarget, bool screen)
     {
         worldToTarget = toTarget;
         onScreen = screen;
         scissorDepth = 0;
+        TextRunsLastCanvas = 0;
+        worldToCanvas = Matrix4x4.Invert(canvas.Transform.LocalToWorld, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+        drawOrder.Clear();
         Walk(canvas, canvas.Transform, 1f);
+        Flush();
     }
 
     private void Walk(Canvas canvas, Transform transform, float alpha)
@@ -79,10 +103,16 @@ internal sealed unsafe class UiPainter
         rect?.EnsureFreshFromParent();
         if (graphic != null && graphic.IsActiveAndEnabled && alpha > 0f && rect != null)
         {
-            DrawGraphic(graphic, rect, alpha);
+            Collect(graphic, rect, alpha);
         }
 
-        bool clipped = masks && onScreen && rect != null && PushScissor(rect);
+        bool clipped = false;
+        if (masks && onScreen && rect != null)
+        {
+            Flush();
+            clipped = PushScissor(rect);
+        }
+
         int count = transform.ChildCount;
         for (int i = 0; i < count; i++)
         {
@@ -91,11 +121,12 @@ internal sealed unsafe class UiPainter
 
         if (clipped)
         {
+            Flush();
             PopScissor();
         }
     }
 
-    private void DrawGraphic(Graphic graphic, RectTransform rect, float alpha)
+    private void Collect(Graphic graphic, RectTransform rect, float alpha)
     {
         if (graphic is InputSurface)
         {
@@ -109,27 +140,97 @@ internal sealed unsafe class UiPainter
             return;
         }
 
-        Matrix4x4 m = flipY * graphic.Transform.LocalToWorld * worldToTarget;
+        Shadow? shadow = graphic.SceneObject.GetComponent<Shadow>();
+        Rect local = graphic is Text text ? TextBounds(text, rect.Rect) : rect.Rect;
+        Vector2 reach = shadow != null ? Vector2.Abs(shadow.Distance) : Vector2.Zero;
+        Matrix4x4 toCanvas = graphic.Transform.LocalToWorld * worldToCanvas;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            float x = (c & 1) == 0 ? local.XMin - reach.X : local.XMax + reach.X;
+            float y = (c & 2) == 0 ? local.YMin - reach.Y : local.YMax + reach.Y;
+            Vector3 p = Vector3.Transform(new Vector3(x, y, 0f), toCanvas);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        int index = drawOrder.Count;
+        if (index == items.Length)
+        {
+            Array.Resize(ref items, index * 2);
+        }
+
+        items[index] = new Item(graphic, rect, colour, shadow, flipY * graphic.Transform.LocalToWorld * worldToTarget);
+        drawOrder.Add(minX, minY, maxX, maxY, graphic is Text t && fonts.UsesShader(t.FontStyle));
+    }
+
+    /// <summary>Draws what was collected since the last flush, then forgets it.</summary>
+    private void Flush()
+    {
+        if (drawOrder.Count == 0)
+        {
+            return;
+        }
+
+        ReadOnlySpan<int> order = drawOrder.Sort(Regroups);
+        bool inText = false;
+        for (int i = 0; i < order.Length; i++)
+        {
+            int index = order[i];
+            bool text = drawOrder.IsText(index);
+            if (text != inText)
+            {
+                if (text)
+                {
+                    fonts.BeginText();
+                    TextRunsLastCanvas++;
+                }
+                else
+                {
+                    fonts.EndText();
+                }
+
+                inText = text;
+            }
+
+            DrawItem(in items[index]);
+            items[index] = default;
+        }
+
+        if (inText)
+        {
+            fonts.EndText();
+        }
+
+        drawOrder.Clear();
+    }
+
+    private void DrawItem(in Item item)
+    {
+        Matrix4x4 m = item.matrix;
+        pixelsPerUnit = onScreen ? MathF.Min(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length()) : 0f;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&m);
-        Shadow? shadow = graphic.SceneObject.GetComponent<Shadow>();
-        if (graphic is UiImage image)
+        UiColor colour = item.colour;
+        if (item.graphic is UiImage image)
         {
-            if (shadow != null)
+            if (item.shadow != null)
             {
-                DrawImage(image, rect, ShadowColour(shadow, colour.a), shadow.Distance, true);
+                DrawImage(image, item.rect, ShadowColour(item.shadow, colour.a), item.shadow.Distance, true);
             }
 
-            DrawImage(image, rect, colour, Vector2.Zero, false);
+            DrawImage(image, item.rect, colour, Vector2.Zero, false);
         }
-        else if (graphic is Text text)
+        else if (item.graphic is Text text)
         {
-            if (shadow != null)
+            if (item.shadow != null)
             {
-                DrawText(text, rect, ShadowColour(shadow, colour.a), shadow.Distance);
+                DrawText(text, item.rect, ShadowColour(item.shadow, colour.a), item.shadow.Distance);
             }
 
-            DrawText(text, rect, colour, Vector2.Zero);
+            DrawText(text, item.rect, colour, Vector2.Zero);
         }
 
         Rlgl.PopMatrix();
@@ -140,19 +241,26 @@ internal sealed unsafe class UiPainter
         Rect r = image.Sprite != null ? image.DrawnRect() : rectTransform.Rect;
         var rec = new Rectangle(r.XMin + offset.X, -r.YMax - offset.Y, r.Width, r.Height);
         Texture2D texture = default;
-        bool textured = image.Sprite != null && sprites.TryGet(image.Sprite, out texture);
-        RlColor tint = ToRaylib(colour);
+        bool bottomUp = false;
+        bool textured = image.Sprite != null && sprites.TryGet(image.Sprite, out texture, out bottomUp);
+        if (!textured && image.Sprite?.RenderTexture != null)
+        {
+            // Nothing rendered into it yet: show nothing rather than a coloured plate.
+            return;
+        }
 
+        RlColor tint = ToRaylib(colour);
         if (image.Type == ImageType.Filled)
         {
-            DrawFill(image, rec, textured ? texture : default, textured, tint);
+            DrawFill(image, rec, textured ? texture : default, textured, bottomUp, tint);
             return;
         }
 
         if (textured && !isShadow)
         {
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            if (image.Type == ImageType.Sliced && image.Sprite!.Border != Vector4.Zero)
+            // Render textures are stored bottom row first: a negative source height flips them upright.
+            var source = new Rectangle(0, 0, texture.Width, bottomUp ? -texture.Height : texture.Height);
+            if (image.Type == ImageType.Sliced && image.Sprite!.Border != Vector4.Zero && !bottomUp)
             {
                 Vector4 b = image.Sprite.Border;
                 var patch = new NPatchInfo { Source = source, Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
@@ -180,7 +288,7 @@ internal sealed unsafe class UiPainter
             if (image.OutlineOnly)
             {
                 var inset = new Rectangle(rec.X + (outline * 0.5f), rec.Y + (outline * 0.5f), rec.Width - outline, rec.Height - outline);
-                RaylibApi.DrawRectangleRoundedLinesEx(inset, Roundness(inset, image.CornerRadius - (outline * 0.5f)), ROUND_SEGMENTS, outline, outlineTint);
+                RaylibApi.DrawRectangleRoundedLinesEx(inset, Roundness(inset, image.CornerRadius - (outline * 0.5f)), Segments(image.CornerRadius), outline, outlineTint);
                 return;
             }
 
@@ -193,7 +301,7 @@ internal sealed unsafe class UiPainter
         DrawRounded(rec, image.CornerRadius, tint);
     }
 
-    private static void DrawRounded(Rectangle rec, float radius, RlColor tint)
+    private void DrawRounded(Rectangle rec, float radius, RlColor tint)
     {
         if (rec.Width <= 0f || rec.Height <= 0f)
         {
@@ -206,14 +314,40 @@ internal sealed unsafe class UiPainter
         }
         else
         {
-            RaylibApi.DrawRectangleRounded(rec, Roundness(rec, radius), ROUND_SEGMENTS, tint);
+            RaylibApi.DrawRectangleRounded(rec, Roundness(rec, radius), Segments(radius), tint);
         }
+    }
+
+    /// <summary>
+    /// Segments of a quarter circle that keep a corner within a quarter pixel of its arc: small
+    /// corners need two or three, and a full screen of them costs a fraction of sixteen each.
+    /// </summary>
+    private int Segments(float radius)
+    {
+        float pixels = radius * pixelsPerUnit;
+        if (FixedCornerSegments > 0)
+        {
+            return FixedCornerSegments;
+        }
+
+        if (pixelsPerUnit <= 0f || pixels >= 400f)
+        {
+            return MAX_ROUND_SEGMENTS;
+        }
+
+        if (pixels <= ROUND_ERROR_PIXELS * 2f)
+        {
+            return 1;
+        }
+
+        float step = 2f * MathF.Acos(1f - (ROUND_ERROR_PIXELS / pixels));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 2, MAX_ROUND_SEGMENTS);
     }
 
     private static float Roundness(Rectangle rec, float radius) =>
         Math.Clamp(2f * radius / Math.Max(1e-3f, Math.Min(rec.Width, rec.Height)), 0f, 1f);
 
-    private void DrawFill(UiImage image, Rectangle rec, Texture2D texture, bool textured, RlColor tint)
+    private void DrawFill(UiImage image, Rectangle rec, Texture2D texture, bool textured, bool bottomUp, RlColor tint)
     {
         int n = ImageFill.Build(image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount, fillPoints);
         if (n < 3)
@@ -226,18 +360,18 @@ internal sealed unsafe class UiPainter
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i < n - 1; i++)
         {
-            FillVertex(fillPoints[0], rec);
-            FillVertex(fillPoints[i + 1], rec);
-            FillVertex(fillPoints[i], rec);
+            FillVertex(fillPoints[0], rec, bottomUp);
+            FillVertex(fillPoints[i + 1], rec, bottomUp);
+            FillVertex(fillPoints[i], rec, bottomUp);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void FillVertex(Vector2 unit, Rectangle rec)
+    private static void FillVertex(Vector2 unit, Rectangle rec, bool bottomUp)
     {
-        Rlgl.TexCoord2f(unit.X, 1f - unit.Y);
+        Rlgl.TexCoord2f(unit.X, bottomUp ? unit.Y : 1f - unit.Y);
         Rlgl.Vertex2f(rec.X + (unit.X * rec.Width), rec.Y + ((1f - unit.Y) * rec.Height));
     }
 
@@ -257,7 +391,6 @@ internal sealed unsafe class UiPainter
         float horizontal = text.Alignment.HorizontalFraction();
         RlColor tint = ToRaylib(colour);
         string value = text.Value;
-        fonts.Begin(font);
         for (int l = 0; l < lines.Count; l++)
         {
             TextLine line = lines[l];
@@ -274,8 +407,24 @@ internal sealed unsafe class UiPainter
                 index += Math.Max(1, used);
             }
         }
+    }
 
-        fonts.End(font);
+    /// <summary>Where a text's lines actually fall, which may be outside its rectangle.</summary>
+    private static Rect TextBounds(Text text, Rect r)
+    {
+        IReadOnlyList<TextLine> lines = text.Lines;
+        float width = 0f;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            width = MathF.Max(width, lines[l].Width);
+        }
+
+        float height = lines.Count * text.LineHeight;
+        float x = r.XMin + ((r.Width - width) * text.Alignment.HorizontalFraction());
+        float top = r.YMax - ((r.Height - height) * text.Alignment.VerticalFraction());
+        float minX = MathF.Min(x, r.XMin);
+        float minY = MathF.Min(top - height, r.YMin);
+        return new Rect(minX, minY, MathF.Max(x + width, r.XMax) - minX, MathF.Max(top, r.YMax) - minY);
     }
 
     private bool PushScissor(RectTransform rect)
@@ -332,4 +481,22 @@ internal sealed unsafe class UiPainter
     internal static RlColor ToRaylib(UiColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+
+    private readonly struct Item
+    {
+        public readonly Graphic graphic;
+        public readonly RectTransform rect;
+        public readonly UiColor colour;
+        public readonly Shadow? shadow;
+        public readonly Matrix4x4 matrix;
+
+        public Item(Graphic graphic, RectTransform rect, UiColor colour, Shadow? shadow, Matrix4x4 matrix)
+        {
+            this.graphic = graphic;
+            this.rect = rect;
+            this.colour = colour;
+            this.shadow = shadow;
+            this.matrix = matrix;
+        }
+    }
 }

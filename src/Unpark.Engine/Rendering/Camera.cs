@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unpark.Engine.UI;
 
 namespace Unpark.Engine;
 
@@ -9,7 +10,7 @@ namespace Unpark.Engine;
 /// projected here lands on the pixel the backend fills. Screen positions have their origin at the
 /// bottom-left; the left-handed world shows +x on the right.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IUiCamera
 {
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
@@ -80,6 +81,10 @@ public sealed class Camera : Component
     public static Camera? Main => World.HasCurrent ? RenderScene.For(World.Current).MainCamera : null;
 
     internal bool RenderRequested { get; set; }
+
+    Vector3 IUiCamera.Position => Transform.Position;
+
+    Quaternion IUiCamera.Rotation => Transform.Rotation;
 
     /// <summary>World → view: view space has +x right, +y up and +z straight ahead.</summary>
     public Matrix4x4 ViewMatrix

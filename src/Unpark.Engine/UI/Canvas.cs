@@ -33,9 +33,6 @@ public sealed class Canvas : Behaviour
         StaticState.Register(Reset);
     }
 
-    /// <summary>Camera used by world canvases that name none of their own.</summary>
-    public static IUiCamera? DefaultWorldCamera { get; set; }
-
     /// <summary>Switched-on canvases that are not inside another canvas, in drawing order (bottom first).</summary>
     public static IReadOnlyList<Canvas> RootCanvases
     {
@@ -72,9 +69,11 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>The camera a world canvas is drawn and hit through; <see cref="Camera.Main"/> when unset.</summary>
     public IUiCamera? WorldCamera { get; set; }
 
-    public IUiCamera? EffectiveCamera => WorldCamera ?? DefaultWorldCamera;
+    /// <summary>The set camera while it still exists, else the world's main camera.</summary>
+    public IUiCamera? EffectiveCamera => WorldCamera is not null and not Component { Exists: false } ? WorldCamera : Camera.Main;
 
     /// <summary>Screen pixels per canvas unit (1 for world canvases).</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -151,6 +150,5 @@ public sealed class Canvas : Behaviour
         roots.Clear();
         sorted = true;
         nextSequence = 0;
-        DefaultWorldCamera = null;
     }
 }

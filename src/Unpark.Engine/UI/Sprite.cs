@@ -4,18 +4,20 @@ using System.Numerics;
 namespace Unpark.Engine.UI;
 
 /// <summary>
-/// A picture for images: a PNG file under the read-only data folder, or pixels drawn in code at
-/// start-up. The backend uploads it once, on first use.
+/// A picture for images: a PNG file under the read-only data folder, pixels drawn in code at
+/// start-up, or a render texture a camera draws into. The backend uploads files and pixels once,
+/// on first use; a render texture shows whatever was last drawn into it.
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, string? filePath, byte[]? pixels)
+    private Sprite(string name, int width, int height, string? filePath, byte[]? pixels, RenderTexture? renderTexture = null)
     {
         Name = name;
         Width = width;
         Height = height;
         FilePath = filePath;
         Pixels = pixels;
+        RenderTexture = renderTexture;
     }
 
     public string Name { get; }
@@ -30,6 +32,9 @@ public sealed class Sprite
 
     /// <summary>RGBA, 4 bytes a pixel, top row first, for sprites drawn in code.</summary>
     public byte[]? Pixels { get; }
+
+    /// <summary>The texture a camera draws into, for sprites of baked icons and previews.</summary>
+    public RenderTexture? RenderTexture { get; }
 
     /// <summary>Left, bottom, right, top edges in pixels that stay unstretched in a sliced image.</summary>
     public Vector4 Border { get; set; }
@@ -78,6 +83,13 @@ public sealed class Sprite
         }
 
         return new Sprite(name, width, height, null, rgba);
+    }
+
+    /// <summary>A sprite showing a render texture; it draws nothing until a camera has rendered into it.</summary>
+    public static Sprite FromRenderTexture(RenderTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new Sprite(texture.Name, texture.Width, texture.Height, null, null, texture);
     }
 
     /// <summary>A sprite painted in code, e.g. an icon drawn at start-up.</summary>

@@ -40,8 +40,8 @@ public static class UiRaycaster
                 continue;
             }
 
-            camera.ScreenPointToRay(screenPoint, out Vector3 origin, out Vector3 direction);
-            var probe = new Probe(canvas, origin, direction);
+            Ray ray = camera.ScreenPointToRay(screenPoint);
+            var probe = new Probe(canvas, ray.Origin, ray.Direction);
             Walk(canvas.Transform, false, ref probe);
             if (probe.best.IsValid && (!nearest.IsValid || probe.best.Distance < nearest.Distance))
             {

@@ -2,14 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Unpark.Engine;
 using Unpark.Engine.Raylib;
+using Unpark.Engine.UI;
 using Color = Unpark.Engine.Color;
 
 namespace Unpark.Demos;
 
 /// <summary>
 /// A small lot under the afternoon sun: box cars drive, bump into each other and into a barrier,
-/// and a shower of coins falls, bounces and settles. Promises the colour of a parked red car on
-/// the right, a blue one on the left and an empty bay.
+/// and a shower of coins falls, bounces and settles; a parking sign is painted on a front bay.
+/// Promises the colour of a parked red car on the right, a blue one on the left, an empty bay
+/// and the painted sign.
 /// </summary>
 public sealed class PhysicsDemo : IDemoScene
 {
@@ -24,6 +26,7 @@ public sealed class PhysicsDemo : IDemoScene
     private static readonly Color red = Color.FromBytes(226, 58, 52);
     private static readonly Color blue = Color.FromBytes(52, 118, 226);
     private static readonly Color gold = Color.FromBytes(255, 196, 48);
+    private static readonly Color signBlue = Color.FromBytes(38, 104, 196);
 
     private Material lit = null!;
 
@@ -44,6 +47,7 @@ public sealed class PhysicsDemo : IDemoScene
         Light sun = BuildSun();
         BuildGround();
         BuildScenery();
+        SpriteRenderer sign = BuildParkingSign(new Vector3(1.5f, 0.01f, 0.95f));
 
         SceneObject parkedRed = Car("parked red car", red, new Vector3(6.5f, 0f, 3f), 180f, null);
         SceneObject parkedBlue = Car("parked blue car", blue, new Vector3(1.5f, 0f, 3f), 180f, null);
@@ -56,6 +60,28 @@ public sealed class PhysicsDemo : IDemoScene
         rain.AddComponent<CoinRain>().Setup(COIN_COUNT, lit, gold);
 
         AddProbes(camera, sun, parkedRed, parkedBlue);
+        Vector3 signEdge = sign.Transform.TransformPoint(new Vector3(-0.4f, 0.35f, 0f));
+        ScreenshotProbes.Add(Probe("painted parking sign", camera.WorldToScreenPoint(signEdge), signBlue, 30));
+    }
+
+    /// <summary>A white P on a blue square, painted flat on the ground, reading upright from the camera.</summary>
+    private static SpriteRenderer BuildParkingSign(Vector3 position)
+    {
+        Sprite picture = Sprite.Paint("parking sign", 128, 128, p =>
+        {
+            p.FillRoundedRect(4, 4, 120, 120, 18, signBlue);
+            p.FillRoundedRect(10, 10, 108, 108, 13, new Color(1f, 1f, 1f, 0.9f));
+            p.FillRoundedRect(15, 15, 98, 98, 9, signBlue);
+            p.FillRoundedRect(38, 26, 20, 78, 4, Color.White);
+            p.FillRing(new Vector2(62, 49), 25, 11, Color.White);
+        });
+        var obj = new SceneObject("parking sign");
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        SpriteRenderer sign = obj.AddComponent<SpriteRenderer>();
+        sign.Sprite = picture;
+        sign.Size = new Vector2(1.1f, 1.1f);
+        return sign;
     }
 
     private static Camera BuildCamera()
@@ -202,7 +228,7 @@ public sealed class PhysicsDemo : IDemoScene
         return emitter;
     }
 
-    private static Mesh CarMesh(Color paint)
+    internal static Mesh CarMesh(Color paint)
     {
         Color glass = Color.FromBytes(46, 58, 80);
         Color tyre = Color.FromBytes(34, 34, 38);

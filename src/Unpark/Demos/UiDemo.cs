@@ -8,8 +8,9 @@ namespace Unpark.Demos;
 
 /// <summary>
 /// The interface toolkit on one screen: buttons that react and click, texts at several sizes,
-/// a strip of tile pages that swipes sideways, a fading panel, and a panel lying on a small
-/// field in the world. Its probes check a button's and a card's colours.
+/// a strip of tile pages that swipes sideways (the first page shows car skins baked into icons
+/// at start-up), a fading panel, and a panel lying on a small field in the world, with cars
+/// parked on it. Its probes check a button's and a card's colours and a baked car's paint.
 /// </summary>
 public sealed class UiDemo : IDemoScene
 {
@@ -24,12 +25,28 @@ public sealed class UiDemo : IDemoScene
         Color.FromHex(0xE4572E), Color.FromHex(0x29335C), Color.FromHex(0xF3A712), Color.FromHex(0x3BB273), Color.FromHex(0x7768AE), Color.FromHex(0x1B998B),
     ];
 
+    // One car skin per tile of the first page, each standing out from its tile.
+    private static readonly Color[] skinPaints =
+    [
+        Color.FromHex(0xF4F1EA), Color.FromHex(0xFACC3C), Color.FromHex(0x3476E2), Color.FromHex(0xE23A34), Color.FromHex(0xF39237), Color.FromHex(0x34343C),
+    ];
+
+    private const int PROBED_SKIN = 2;
+
+    // Where the bonnet of the demo car is, in the car's own space: its top face, ahead of the cabin.
+    private static readonly Vector3 bonnet = new(0f, 0.63f, 0.62f);
+
+    private Material lit = null!;
+    private Light sun = null!;
+
     public string Name => "ui";
 
     public IEnumerable<IRaylibDrawLayer> CreateLayers()
     {
+        var scene = new RaylibSceneLayer();
         yield return new RaylibAudioLayer();
-        yield return new RaylibUiLayer();
+        yield return scene;
+        yield return new RaylibUiLayer(scene);
     }
 
     public void Build()
@@ -40,7 +57,17 @@ public sealed class UiDemo : IDemoScene
         clickSound.Clip = DemoArt.ClickClip();
         clickSound.Volume = 0.6f;
 
+        lit = new Material(Shaders.LIT, "lit");
+        sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(50f, 150f, 0f);
+        sun.Intensity = 0.85f;
+        RenderSettings.AmbientColor = new Color(0.55f, 0.58f, 0.66f);
         BuildField();
+        var icons = new BakedIcon[skinPaints.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            icons[i] = IconStudio.Bake("skin " + (i + 1), i, PhysicsDemo.CarMesh(skinPaints[i]), lit, new Vector3(0f, 0.42f, 0f), size: 1.9f);
+        }
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
@@ -51,22 +78,32 @@ public sealed class UiDemo : IDemoScene
 
         BuildHeader(root);
         BuildTextSizes(root);
-        BuildPages(root, clickSound);
+        Image probedIcon = BuildPages(root, clickSound, icons);
         Image play = BuildButtons(root, clickSound, out CanvasGroup toast);
         BuildToast(root, toast);
 
         UiLayout.Update();
         Probe("PLAY button fill", play.RectTransform, new Vector2(0.12f, 0.5f), green);
         Probe("text card", FindRect(root, "TextCard"), new Vector2(0.97f, 0.5f), card);
+        BakedIcon icon = icons[PROBED_SKIN];
+        Vector3 point = icon.Model.TransformPoint(bonnet);
+        Color paint = SceneLighting.Shade(skinPaints[PROBED_SKIN], Vector3.UnitY, point, icon.Camera.Transform.Position, sun);
+        Probe("baked car icon's bonnet", probedIcon.RectTransform, icon.ViewportOf(bonnet), paint, 40);
     }
 
-    private static void BuildField()
+    private void BuildField()
     {
         // A 4 x 3 field seen from above and behind, placed in the band under the heading.
         var centre = new Vector3(2f, 0f, 1.5f);
         Vector3 eye = centre + (15f * new Vector3(0f, MathF.Sin(MathF.PI / 3f), -MathF.Cos(MathF.PI / 3f)));
         float pitch = 70f * (MathF.PI / 180f);
-        Canvas.DefaultWorldCamera = FixedUiCamera.LookingAt(eye, eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)), 40f);
+        var view = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        view.Transform.Position = eye;
+        view.Transform.LookAt(eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)));
+        Camera camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.BackgroundColor = Color.FromBytes(32, 36, 48);
+        camera.CullingMask = IconStudio.ScreenMask;
         var field = new SceneObject("Field").AddComponent<Canvas>();
         field.RenderMode = CanvasRenderMode.WorldSpace;
         field.RectTransform.SizeDelta = new Vector2(400, 300);
@@ -86,13 +123,27 @@ public sealed class UiDemo : IDemoScene
         }
 
         // The panel lies on the field like a start screen: a title card and a button.
-        Image banner = Panel("Banner", field.Transform, new Vector2(0, 55), new Vector2(340, 110), new Color(1, 1, 1, 0.92f), 22);
+        Image banner = Panel("Banner", field.Transform, new Vector2(0, 62), new Vector2(250, 96), new Color(1, 1, 1, 0.92f), 22);
         banner.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0, -6);
-        Label("Title", banner.Transform, "PARK IT!", 56, ink, FontStyle.Bold);
+        Label("Title", banner.Transform, "PARK IT!", 44, ink, FontStyle.Bold);
         Image go = Panel("Go", field.Transform, new Vector2(0, -75), new Vector2(200, 76), orange, 38);
         go.SceneObject.AddComponent<Button>();
         go.SceneObject.AddComponent<ButtonPop>();
         Label("Label", go.Transform, "x3", 44, Color.White, FontStyle.Bold);
+
+        // Real cars stand on the field's corner cells: the panel under them is hidden where they are.
+        ParkedCar(new Vector3(0.5f, 0f, 0.95f), 0f, Color.FromHex(0xE23A34));
+        ParkedCar(new Vector3(3.5f, 0f, 0.95f), 180f, Color.FromHex(0x3476E2));
+    }
+
+    private void ParkedCar(Vector3 position, float yaw, Color paint)
+    {
+        var car = new SceneObject("Parked car");
+        car.Transform.Position = position;
+        car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        MeshRenderer renderer = car.AddComponent<MeshRenderer>();
+        renderer.Mesh = PhysicsDemo.CarMesh(paint);
+        renderer.SharedMaterial = lit;
     }
 
     private static void BuildHeader(Transform root)
@@ -133,8 +184,9 @@ public sealed class UiDemo : IDemoScene
         }
     }
 
-    private static void BuildPages(Transform root, AudioSource clickSound)
+    private static Image BuildPages(Transform root, AudioSource clickSound, BakedIcon[] icons)
     {
+        Image? probed = null;
         Image panel = Panel("PagesCard", root, new Vector2(0, -450), new Vector2(980, 560), card, 36);
         panel.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0, -8);
         Text hint = Label("Hint", panel.Transform, "Swipe the tiles sideways", 30, Color.FromHex(0x6B7280), FontStyle.Normal);
@@ -173,15 +225,21 @@ public sealed class UiDemo : IDemoScene
                 int number = (p * 6) + t + 1;
                 Image tile = Panel("Tile" + number, page.Transform, Vector2.Zero, new Vector2(10, 10), tileColours[(t + p) % tileColours.Length], 28);
                 tile.SceneObject.AddComponent<Button>().OnClick.AddListener(clickSound.Play);
-                var icon = new SceneObject("Star", tile.Transform).AddComponent<Image>();
-                icon.Sprite = star;
-                icon.Color = new Color(1, 1, 1, 0.9f);
-                icon.RectTransform.SizeDelta = new Vector2(70, 70);
-                icon.RectTransform.AnchoredPosition = new Vector2(-70, 20);
+                bool skin = p == 0;
+                var icon = new SceneObject(skin ? "Car" : "Star", tile.Transform).AddComponent<Image>();
+                icon.Sprite = skin ? icons[t].Sprite : star;
+                icon.Color = skin ? Color.White : new Color(1, 1, 1, 0.9f);
+                icon.RectTransform.SizeDelta = skin ? new Vector2(150, 150) : new Vector2(70, 70);
+                icon.RectTransform.AnchoredPosition = skin ? new Vector2(-52, 14) : new Vector2(-70, 20);
                 icon.RaycastTarget = false;
+                if (skin && t == PROBED_SKIN)
+                {
+                    probed = icon;
+                }
+
                 Text label = Label("Number", tile.Transform, number.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, Color.White, FontStyle.Bold);
                 label.RectTransform.SizeDelta = new Vector2(140, 100);
-                label.RectTransform.AnchoredPosition = new Vector2(50, 10);
+                label.RectTransform.AnchoredPosition = new Vector2(skin ? 70 : 50, 10);
                 Text caption = Label("Caption", tile.Transform, "Skin " + number, 26, new Color(1, 1, 1, 0.85f), FontStyle.Normal);
                 caption.RectTransform.SizeDelta = new Vector2(240, 40);
                 caption.RectTransform.AnchoredPosition = new Vector2(0, -58);
@@ -193,6 +251,7 @@ public sealed class UiDemo : IDemoScene
         }
 
         strip.Init(holder, PAGES, 940);
+        return probed!;
     }
 
     private static Image BuildButtons(Transform root, AudioSource clickSound, out CanvasGroup toast)
@@ -259,12 +318,12 @@ public sealed class UiDemo : IDemoScene
     private static RectTransform FindRect(Transform root, string name) =>
         root.Find(name)?.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException("no " + name);
 
-    private static void Probe(string name, RectTransform rect, Vector2 fraction, Color colour)
+    private static void Probe(string name, RectTransform rect, Vector2 fraction, Color colour, int tolerance = 24)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         Vector3 at = Vector3.Lerp(Vector3.Lerp(corners[0], corners[3], fraction.X), Vector3.Lerp(corners[1], corners[2], fraction.X), fraction.Y);
-        ScreenshotProbes.Add(new ScreenshotProbe(name, new Vector2(at.X, at.Y), ToByte(colour.r), ToByte(colour.g), ToByte(colour.b), 24));
+        ScreenshotProbes.Add(new ScreenshotProbe(name, new Vector2(at.X, at.Y), ToByte(colour.r), ToByte(colour.g), ToByte(colour.b), tolerance));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpark.Engine;
+using Unpark.Engine.UI;
 
 namespace Unpark.Engine.Tests.Rendering;
 
@@ -140,5 +141,41 @@ public sealed class RenderDataTests
         Assert.False(inView.IsVisible);
         inView.SceneObject.SetActive(false);
         Assert.False(inView.IsVisible);
+    }
+
+    [Fact]
+    public void SpriteRenderersEnrolWhenAddedAndAreDroppedOnceDestroyed()
+    {
+        using var host = new HeadlessHost();
+        Sprite picture = Sprite.FromPixels("dot", 1, 1, [255, 255, 255, 255]);
+        SpriteRenderer Sign(string name)
+        {
+            SpriteRenderer sign = new SceneObject(name).AddComponent<SpriteRenderer>();
+            sign.Sprite = picture;
+            return sign;
+        }
+
+        SpriteRenderer kept = Sign("kept");
+        SpriteRenderer gone = Sign("gone");
+        RenderScene scene = RenderScene.For(host.World);
+        Assert.Equal(new[] { kept, gone }, scene.Sprites);
+
+        SceneObject.Destroy(gone.SceneObject);
+        host.Step();
+        scene.Prune();
+        Assert.Equal(new[] { kept }, scene.Sprites);
+        Assert.False(gone.IsVisible);
+
+        // Painted on the ground: turned 90° about x it lies face up, its top towards +z.
+        kept.Transform.Position = new Vector3(2, 0, 3);
+        kept.Transform.EulerAngles = new Vector3(90, 0, 0);
+        kept.Size = new Vector2(2, 1);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        kept.GetWorldCorners(corners);
+        Assert.True(MathUtil.ApproximatelyEqual(new Vector3(1, 0, 2.5f), corners[0]), corners[0].ToString());
+        Assert.True(MathUtil.ApproximatelyEqual(new Vector3(3, 0, 3.5f), corners[2]), corners[2].ToString());
+        Assert.True(kept.IsVisible);
+        kept.Color = Color.Clear;
+        Assert.False(kept.IsVisible);
     }
 }

@@ -144,13 +144,13 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_world_canvas_lying_on_the_field_is_hit_through_the_camera_ray()
+    public void A_world_canvas_lying_on_the_field_is_hit_through_the_main_camera_ray()
     {
         using var ui = new UiFixture();
-        var camera = FixedUiCamera.LookingAt(new Vector3(3, 10, -4), new Vector3(3, 0, 4));
+        Camera camera = UiFixture.NewCamera("main", new Vector3(3, 10, -4), new Vector3(3, 0, 4));
         Canvas field = UiFixture.NewCanvas("field");
         field.RenderMode = CanvasRenderMode.WorldSpace;
-        field.WorldCamera = camera;
+        Assert.Same(camera, field.EffectiveCamera);
         field.RectTransform.SizeDelta = new Vector2(600, 800);
         field.Transform.LocalScale = new Vector3(0.01f);
         field.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
@@ -168,6 +168,31 @@ public class EventSystemTests
         Assert.True(UiRaycaster.RaycastTopmost(new Vector2(onScreen.X, onScreen.Y), out UiRaycastResult hit));
         Assert.Equal(button.SceneObject, hit.SceneObject);
         Assert.True(Vector3.Distance(new Vector3(4.5f, 0, 6.5f), hit.WorldPosition) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_world_canvas_with_its_own_camera_is_hit_through_it_until_that_camera_is_destroyed()
+    {
+        using var ui = new UiFixture();
+        Camera main = UiFixture.NewCamera("main", new Vector3(0, 10, -10), Vector3.Zero);
+        Camera side = UiFixture.NewCamera("side", new Vector3(-10, 2, 0), Vector3.Zero, main: false);
+        Canvas sign = UiFixture.NewCanvas("sign");
+        sign.RenderMode = CanvasRenderMode.WorldSpace;
+        sign.WorldCamera = side;
+        sign.RectTransform.SizeDelta = new Vector2(200, 200);
+        sign.Transform.LocalScale = new Vector3(0.01f);
+        sign.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        sign.Transform.Position = Vector3.Zero;
+        var clicks = new List<string>();
+        UiFixture.NewButton("sign", sign.Transform, Vector2.Zero, new Vector2(200, 200), clicks);
+        Vector3 throughSide = side.WorldToScreenPoint(Vector3.Zero);
+
+        ui.Tap(new Vector2(throughSide.X, throughSide.Y));
+        SceneObject.Destroy(side.SceneObject);
+        ui.Host.Step();
+
+        Assert.Equal(new[] { "sign" }, clicks);
+        Assert.Same(main, sign.EffectiveCamera);
     }
 
     [Fact]

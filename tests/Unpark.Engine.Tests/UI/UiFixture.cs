@@ -24,6 +24,15 @@ internal sealed class UiFixture : IDisposable
         return canvas;
     }
 
+    /// <summary>A camera object at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
+    public static Camera NewCamera(string name, Vector3 position, Vector3 target, bool main = true)
+    {
+        var obj = new SceneObject(name) { Tag = main ? Camera.MAIN_CAMERA_TAG : SceneObject.UNTAGGED };
+        obj.Transform.Position = position;
+        obj.Transform.LookAt(target);
+        return obj.AddComponent<Camera>();
+    }
+
     /// <summary>A child rectangle with both anchors and the pivot at the parent's centre.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
     {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Unpark.Engine.Raylib;
+
+/// <summary>
+/// Draws the world's sprite renderers as textured, tinted quads after the opaque scene: sorted by
+/// their sorting order, then farthest first, blended over what is behind them and depth-tested
+/// against it without hiding each other.
+/// </summary>
+internal sealed class SpriteBatch
+{
+    private const int QUADS = 7;
+
+    private readonly SpriteTextures textures = new();
+    private readonly List<SpriteRenderer> visible = new(32);
+    private readonly List<float> distances = new(32);
+
+    public int Draw(IReadOnlyList<SpriteRenderer> sprites, Camera camera, in Frustum frustum)
+    {
+        Collect(sprites, camera, frustum);
+        if (visible.Count == 0)
+        {
+            return 0;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ViewState.BeginFlat();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            SpriteRenderer sprite = visible[i];
+            bool textured = textures.TryGet(sprite.Sprite!, out Texture2D texture, out bool bottomUp);
+            if (!textured && sprite.Sprite!.RenderTexture != null)
+            {
+                continue;
+            }
+
+            sprite.GetWorldCorners(corners);
+            Raylib_cs.Color tint = MeshCache.ToBytes(sprite.Color);
+            float top = bottomUp ? 1f : 0f;
+            float bottom = 1f - top;
+
+            // Texture 0 is raylib's white one: a sprite that failed to load still shows its colour.
+            Rlgl.SetTexture(textured ? texture.Id : 0);
+            Rlgl.Begin(QUADS);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Corner(corners[0], 0f, bottom);
+            Corner(corners[3], 1f, bottom);
+            Corner(corners[2], 1f, top);
+            Corner(corners[1], 0f, top);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        ViewState.EndFlat();
+        return visible.Count;
+    }
+
+    public void Unload() => textures.UnloadAll();
+
+    private void Collect(IReadOnlyList<SpriteRenderer> sprites, Camera camera, in Frustum frustum)
+    {
+        visible.Clear();
+        distances.Clear();
+        Vector3 eye = camera.Transform.Position;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer sprite = sprites[i];
+            if (!sprite.IsVisible || !LayerMask.Contains(camera.CullingMask, sprite.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            sprite.GetWorldCorners(corners);
+            Vector3 min = Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3]));
+            Vector3 max = Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3]));
+            if (!frustum.Intersects(new Aabb(min, max)))
+            {
+                continue;
+            }
+
+            // Lower orders first; within an order, farthest first.
+            float distance = Vector3.DistanceSquared(eye, sprite.Transform.Position);
+            int at = visible.Count;
+            while (at > 0 && Before(sprite.SortingOrder, distance, visible[at - 1].SortingOrder, distances[at - 1]))
+            {
+                at--;
+            }
+
+            visible.Insert(at, sprite);
+            distances.Insert(at, distance);
+        }
+    }
+
+    private static bool Before(int order, float distance, int otherOrder, float otherDistance) =>
+        order != otherOrder ? order < otherOrder : distance > otherDistance;
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}
