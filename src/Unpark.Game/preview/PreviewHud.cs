@@ -26,6 +26,8 @@ public sealed class PreviewHud
     private readonly Text level;
     private readonly Text moves;
     private readonly Text hint;
+    private readonly Text keys;
+    private readonly RectTransform hintPlate;
     private readonly CanvasGroup complete;
     private readonly Text completeTitle;
     private readonly Text completeScore;
@@ -56,7 +58,8 @@ public sealed class PreviewHud
         hint = Label("Text", plate.Transform, "Swipe a car to drive it off the lot", 42, Color.White, FontStyle.Bold);
         hint.RectTransform.SizeDelta = new Vector2(800, 70);
         hint.RectTransform.AnchoredPosition = new Vector2(0, 24);
-        Text keys = Label("Keys", plate.Transform, "N / P  other levels     R  restart", 28, new Color(1f, 1f, 1f, 0.8f), FontStyle.Normal);
+        hintPlate = plate.RectTransform;
+        keys = Label("Keys", plate.Transform, "N / P  other levels     R  restart", 28, new Color(1f, 1f, 1f, 0.8f), FontStyle.Normal);
         keys.RectTransform.SizeDelta = new Vector2(800, 44);
         keys.RectTransform.AnchoredPosition = new Vector2(0, -36);
 
@@ -113,12 +116,19 @@ public sealed class PreviewHud
     }
 
     /// <summary>The hint gives way once the player has made a move.</summary>
-    public void ShowHint(bool visible) => hint.SceneObject.SetActive(visible);
+    public void ShowHint(bool visible)
+    {
+        hint.SceneObject.SetActive(visible);
+
+        // Without the hint the plate shrinks round the key line alone.
+        hintPlate.SizeDelta = visible ? new Vector2(820, 150) : new Vector2(560, 70);
+        keys.RectTransform.AnchoredPosition = visible ? new Vector2(0, -36) : Vector2.Zero;
+    }
 
     public void ShowMessage(string message)
     {
         hint.Value = message;
-        hint.SceneObject.SetActive(true);
+        ShowHint(true);
     }
 
     public void ShowComplete(int movesMade, int? par)
