@@ -21,6 +21,18 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
+    /// <summary>A new text object under <paramref name="parent"/>, as large as the parent's rectangle.</summary>
+    public static Text Create(string name, Transform parent, string value, int fontSize, Color color, FontStyle style = FontStyle.Normal)
+    {
+        var text = new SceneObject(name, parent).AddComponent<Text>();
+        text.RectTransform.SizeDelta = parent.SceneObject.GetComponent<RectTransform>()?.Size ?? System.Numerics.Vector2.Zero;
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.FontStyle = style;
+        return text;
+    }
+
     /// <summary>The string shown; null shows nothing.</summary>
     public string Value
     {

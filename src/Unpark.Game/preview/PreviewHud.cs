@@ -161,14 +161,6 @@ public sealed class PreviewHud
         return image;
     }
 
-    private static Text Label(string name, Transform parent, string value, int size, Color colour, FontStyle style)
-    {
-        var text = new SceneObject(name, parent).AddComponent<Text>();
-        text.RectTransform.SizeDelta = parent.SceneObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = colour;
-        text.FontStyle = style;
-        return text;
-    }
+    private static Text Label(string name, Transform parent, string value, int size, Color colour, FontStyle style) =>
+        Text.Create(name, parent, value, size, colour, style);
 }
