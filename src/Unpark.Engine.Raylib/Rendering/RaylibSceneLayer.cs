@@ -63,6 +63,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         }
 
         particles.Load();
+        SpriteTextureCache.Hold();
         loaded = true;
     }
 
@@ -84,7 +85,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         shader = null;
         shadow.Unload();
         particles.Unload();
-        sprites.Unload();
+        SpriteTextureCache.Release();
         meshes.Clear();
         RenderTextureCache.UnloadAll();
         loaded = false;

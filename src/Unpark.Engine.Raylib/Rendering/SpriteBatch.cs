@@ -12,7 +12,6 @@ internal sealed class SpriteBatch
 {
     private const int QUADS = 7;
 
-    private readonly SpriteTextures textures = new();
     private readonly List<SpriteRenderer> visible = new(32);
     private readonly List<float> distances = new(32);
 
@@ -29,7 +28,7 @@ internal sealed class SpriteBatch
         for (int i = 0; i < visible.Count; i++)
         {
             SpriteRenderer sprite = visible[i];
-            bool textured = textures.TryGet(sprite.Sprite!, out Texture2D texture, out bool bottomUp);
+            bool textured = SpriteTextureCache.TryGet(sprite.Sprite!, out Texture2D texture, out bool bottomUp);
             if (!textured && sprite.Sprite!.RenderTexture != null)
             {
                 continue;
@@ -55,8 +54,6 @@ internal sealed class SpriteBatch
         ViewState.EndFlat();
         return visible.Count;
     }
-
-    public void Unload() => textures.UnloadAll();
 
     private void Collect(IReadOnlyList<SpriteRenderer> sprites, Camera camera, in Frustum frustum)
     {
