@@ -8,9 +8,9 @@ using EngineMaterial = Unpark.Engine.Material;
 
 /// <summary>
 /// Draws the world's 3D scene: the sun's shadow map, cameras with a target texture, then every
-/// screen camera in depth order. Each camera draws its opaque renderers, its sprite renderers,
-/// the world passes (world canvases), then transparent renderers and particles. Renderers learn
-/// whether a camera saw them. Register it with the window host before any layer that draws the
+/// screen camera in depth order. Each camera draws its opaque renderers, its sprite renderers (lit
+/// ones under the same sun, sky and shadows), the world passes (world canvases), then transparent
+/// renderers and particles. Renderers learn whether a camera saw them. Register it with the window host before any layer that draws the
 /// interface on top (its order is <see cref="ORDER"/>).
 /// </summary>
 public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
@@ -63,6 +63,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         }
 
         particles.Load();
+        SpriteTextureCache.Hold();
         loaded = true;
     }
 
@@ -84,7 +85,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         shader = null;
         shadow.Unload();
         particles.Unload();
-        sprites.Unload();
+        SpriteTextureCache.Release();
         meshes.Clear();
         RenderTextureCache.UnloadAll();
         loaded = false;
@@ -214,7 +215,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
             DrawRenderer(renderer);
         }
 
-        SpritesLastFrame += sprites.Draw(scene.Sprites, camera, frustum);
+        SpritesLastFrame += sprites.Draw(scene.Sprites, camera, frustum, shader, withShadows ? shadow.DepthTexture : default);
         for (int i = 0; i < worldPasses.Count; i++)
         {
             worldPasses[i].DrawInView(camera);
@@ -237,15 +238,15 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         }
 
         shader.Invalidate();
-        Vector3 light = SceneLighting.LightColor(sun);
         Unpark.Engine.Color ambient = RenderSettings.AmbientColor;
-        shader.SetFrameVector3(shader.LightDir, SceneLighting.LightDirection(sun));
-        shader.SetFrameVector3(shader.LightColor, light);
-        shader.SetFrameVector3(shader.Ambient, new Vector3(ambient.r, ambient.g, ambient.b));
-        shader.SetFrameVector3(shader.CameraPos, camera.Transform.Position);
-        shader.SetFrameFloat(shader.ShadowStrength, withShadows ? sun!.ShadowStrength : 0f);
-        shader.SetFrameFloat(shader.ShadowTexel, withShadows ? shadow.Texel : 0f);
-        RaylibApi.SetShaderValueMatrix(shader.Program, shader.LightVp, Matrix4x4.Transpose(shadow.ViewProjection));
+        shader.SetFrame(
+            SceneLighting.LightDirection(sun),
+            SceneLighting.LightColor(sun),
+            new Vector3(ambient.r, ambient.g, ambient.b),
+            camera.Transform.Position,
+            withShadows ? sun!.ShadowStrength : 0f,
+            withShadows ? shadow.Texel : 0f,
+            Matrix4x4.Transpose(shadow.ViewProjection));
         sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
     }
 

@@ -6,7 +6,7 @@ namespace Unpark.Engine.Raylib;
 
 /// <summary>
 /// The scene program with its uniform locations looked up once, and the last value of each
-/// per-draw uniform, so a draw only sends what changed.
+/// per-draw uniform, so a draw only sends what changed; the lit sprite program shares its light.
 /// </summary>
 internal sealed unsafe class SceneShader
 {
@@ -19,10 +19,14 @@ internal sealed unsafe class SceneShader
     private readonly int[] vectorLocations = new int[8];
     private readonly int[] floatLocations = new int[8];
 
-    private SceneShader(Shader shader, Shader depth)
+    private readonly FrameLocations programFrame;
+    private readonly FrameLocations spriteFrame;
+
+    private SceneShader(Shader shader, Shader depth, Shader sprite)
     {
         Program = shader;
         Depth = depth;
+        Sprite = sprite;
         vectorLocations[TINT] = Location("tint");
         vectorLocations[ALBEDO] = Location("albedo");
         vectorLocations[TILING] = Location("tiling");
@@ -32,14 +36,10 @@ internal sealed unsafe class SceneShader
         floatLocations[MODE] = Location("mode");
         floatLocations[BLEND] = Location("blendCoef");
         floatLocations[RECEIVE_SHADOWS] = Location("receiveShadows");
-        LightVp = RaylibApi.GetShaderLocation(shader, "lightVP");
-        LightDir = Location("lightDir");
-        LightColor = Location("lightColor");
-        Ambient = Location("ambient");
-        ShadowStrength = Location("shadowStrength");
-        ShadowTexel = Location("shadowTexel");
-        CameraPos = Location("cameraPos");
-        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+        programFrame = new FrameLocations(shader);
+        spriteFrame = new FrameLocations(sprite);
+        SpriteShadowMap = spriteFrame.ShadowMap;
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = programFrame.ShadowMap;
         Invalidate();
     }
 
@@ -57,37 +57,46 @@ internal sealed unsafe class SceneShader
 
     public Shader Depth { get; }
 
-    public int LightVp { get; }
+    /// <summary>Lit sprites, drawn through raylib's batch.</summary>
+    public Shader Sprite { get; }
 
-    public int LightDir { get; }
-
-    public int LightColor { get; }
-
-    public int Ambient { get; }
-
-    public int ShadowStrength { get; }
-
-    public int ShadowTexel { get; }
-
-    public int CameraPos { get; }
+    /// <summary>Where the sprite program samples the shadow map.</summary>
+    public int SpriteShadowMap { get; }
 
     public static SceneShader? Load()
     {
         Shader shader = RaylibApi.LoadShaderFromMemory(ShaderSources.SCENE_VERTEX, ShaderSources.SCENE_FRAGMENT);
         Shader depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DEPTH_VERTEX, ShaderSources.DEPTH_FRAGMENT);
-        if (!RaylibApi.IsShaderValid(shader) || !RaylibApi.IsShaderValid(depth))
+        Shader sprite = RaylibApi.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
+        if (!RaylibApi.IsShaderValid(shader) || !RaylibApi.IsShaderValid(depth) || !RaylibApi.IsShaderValid(sprite))
         {
             Log.Error("[Scene]: the scene shaders did not compile; the 3D scene is drawn with raylib's default shader");
+            foreach (Shader compiled in new[] { shader, depth, sprite })
+            {
+                if (RaylibApi.IsShaderValid(compiled))
+                {
+                    RaylibApi.UnloadShader(compiled);
+                }
+            }
+
             return null;
         }
 
-        return new SceneShader(shader, depth);
+        return new SceneShader(shader, depth, sprite);
     }
 
     public void Unload()
     {
         RaylibApi.UnloadShader(Program);
         RaylibApi.UnloadShader(Depth);
+        RaylibApi.UnloadShader(Sprite);
+    }
+
+    /// <summary>The sun, sky, camera and shadow map of one view, for meshes and sprites alike.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, Matrix4x4 lightViewProjection)
+    {
+        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, lightViewProjection);
+        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, lightViewProjection);
     }
 
     /// <summary>Forgets what was sent, after another program may have run.</summary>
@@ -119,18 +128,53 @@ internal sealed unsafe class SceneShader
         RaylibApi.SetShaderValue(Program, floatLocations[slot], value, ShaderUniformDataType.Float);
     }
 
-    public void SetFrameFloat(int location, float value) => RaylibApi.SetShaderValue(Program, location, value, ShaderUniformDataType.Float);
+    private int Location(string name) => Location(Program, name);
 
-    public void SetFrameVector3(int location, Vector3 value) => RaylibApi.SetShaderValue(Program, location, value, ShaderUniformDataType.Vec3);
-
-    private int Location(string name)
+    private static int Location(Shader shader, string name)
     {
-        int location = RaylibApi.GetShaderLocation(Program, name);
+        int location = RaylibApi.GetShaderLocation(shader, name);
         if (location < 0)
         {
             Log.Warning("[Scene]: shader uniform " + name + " is missing");
         }
 
         return location;
+    }
+
+    private readonly struct FrameLocations
+    {
+        private readonly int lightVp;
+        private readonly int lightDir;
+        private readonly int lightColor;
+        private readonly int ambient;
+        private readonly int shadowStrength;
+        private readonly int shadowTexel;
+        private readonly int cameraPos;
+
+        public FrameLocations(Shader shader)
+        {
+            lightVp = RaylibApi.GetShaderLocation(shader, "lightVP");
+            lightDir = Location(shader, "lightDir");
+            lightColor = Location(shader, "lightColor");
+            ambient = Location(shader, "ambient");
+            shadowStrength = Location(shader, "shadowStrength");
+            shadowTexel = Location(shader, "shadowTexel");
+            // Only the highlight needs the camera; a program without one has it optimised out.
+            cameraPos = RaylibApi.GetShaderLocation(shader, "cameraPos");
+            ShadowMap = Location(shader, "shadowMap");
+        }
+
+        public int ShadowMap { get; }
+
+        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, Matrix4x4 lightViewProjection)
+        {
+            RaylibApi.SetShaderValue(shader, lightDir, direction, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, ambient, sky, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, cameraPos, camera, ShaderUniformDataType.Vec3);
+            RaylibApi.SetShaderValue(shader, shadowStrength, strength, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(shader, shadowTexel, texel, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValueMatrix(shader, lightVp, lightViewProjection);
+        }
     }
 }

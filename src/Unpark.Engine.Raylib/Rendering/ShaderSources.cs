@@ -2,7 +2,7 @@ namespace Unpark.Engine.Raylib;
 
 /// <summary>
 /// GLSL of the scene: one program for lit objects, the parking ground and unlit objects (a mode
-/// uniform picks), and a depth-only program for the shadow map. Positions and normals arrive in
+/// uniform picks), one for lit sprites, and a depth-only program for the shadow map. Positions and normals arrive in
 /// world (game) coordinates through matModel, so the light direction is in game coordinates too.
 /// </summary>
 internal static class ShaderSources
@@ -34,14 +34,52 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The sun, the sky and the shadow map, shared by every lit program so a sprite painted on the
+    /// ground shades exactly like the ground. Needs vWorld and vLight from the vertex stage.
+    /// </summary>
+    private const string LIGHTING = """
+        in vec3 vWorld;
+        in vec4 vLight;
+        uniform sampler2D shadowMap;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform vec3 cameraPos;
+
+        float shadowAt(vec3 n)
+        {
+            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = 0.0008 + 0.0025 * (1.0 - abs(dot(n, lightDir)));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+            return lit / 9.0;
+        }
+
+        // base * (sky + sun) plus a highlight where specular is 1; receive 0 ignores the shadow map.
+        vec3 shadeSurface(vec3 base, vec3 n, float receive, float specular)
+        {
+            float ndl = max(dot(n, -lightDir), 0.0);
+            float shade = receive * shadowAt(n) * shadowStrength;
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            vec3 direct = lightColor * ndl * (1.0 - shade);
+            vec3 view = normalize(cameraPos - vWorld);
+            float highlight = pow(max(dot(reflect(lightDir, n), view), 0.0), 32.0) * 0.18 * (1.0 - shade) * specular;
+            return base * (sky + direct) + lightColor * highlight;
+        }
+
+        """;
+
     public const string SCENE_FRAGMENT = """
         #version 330
-        in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
-        in vec4 vLight;
         in vec2 vUv;
-        uniform sampler2D shadowMap;
         uniform vec4 tint;
         uniform vec4 albedo;
         uniform float gray;
@@ -50,26 +88,9 @@ internal static class ShaderSources
         uniform float blendCoef;
         uniform vec4 lineColor;
         uniform float receiveShadows;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform vec3 cameraPos;
         out vec4 finalColor;
 
-        float shadowAt()
-        {
-            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = 0.0008 + 0.0025 * (1.0 - abs(dot(normalize(vNormal), lightDir)));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
-            return lit / 9.0;
-        }
-
+        """ + LIGHTING + """
         float bayLines(vec2 uv)
         {
             // Three bays per tile across, a stripe at each bay edge, fading towards the far end of a bay.
@@ -100,17 +121,55 @@ internal static class ShaderSources
                 base = mix(base, lineColor.rgb, line * lineColor.a);
             }
 
-            vec3 n = normalize(vNormal);
-            float ndl = max(dot(n, -lightDir), 0.0);
-            float shade = receiveShadows * shadowAt() * shadowStrength;
-            vec3 sky = ambient * (0.8 + 0.2 * n.y);
-            vec3 direct = lightColor * ndl * (1.0 - shade);
-            vec3 view = normalize(cameraPos - vWorld);
-            float highlight = pow(max(dot(reflect(lightDir, n), view), 0.0), 32.0) * 0.18 * (1.0 - shade) * step(mode, 0.5);
-            vec3 color = base * (sky + direct) + lightColor * highlight + albedo.rgb;
+            vec3 color = shadeSurface(base, normalize(vNormal), receiveShadows, step(mode, 0.5)) + albedo.rgb;
             float luma = dot(color, vec3(0.299, 0.587, 0.114));
             color = mix(color, vec3(luma), clamp(gray, 0.0, 1.0));
             finalColor = vec4(color, vColor.a * tint.a);
+        }
+        """;
+
+    /// <summary>
+    /// Lit sprites, drawn through raylib's batch: positions arrive in world coordinates already,
+    /// the quad's facing normal in vertexNormal, the tint in vertexColor.
+    /// </summary>
+    public const string SPRITE_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 vWorld;
+        out vec4 vLight;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vWorld = vertexPosition;
+            vLight = lightVP * vec4(vertexPosition, 1.0);
+            vNormal = vertexNormal;
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Like the ground: sun, sky and shadows, no highlight.
+    public const string SPRITE_FRAGMENT = """
+        #version 330
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """ + LIGHTING + """
+        void main()
+        {
+            vec4 texel = texture(texture0, vUv) * vColor;
+            finalColor = vec4(shadeSurface(texel.rgb, normalize(vNormal), 1.0, 0.0), texel.a);
         }
         """;
 

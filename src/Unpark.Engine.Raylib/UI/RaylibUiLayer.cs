@@ -15,19 +15,19 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
     public const int DEFAULT_ORDER = 500;
 
     private readonly UiFonts fonts = new();
-    private readonly SpriteTextures sprites = new();
     private readonly List<Canvas> worldCanvases = new(8);
     private readonly List<float> worldDistances = new(8);
     private readonly List<IUiCamera> ownCameras = new(2);
     private readonly UiPainter painter;
     private readonly bool sceneDrawsWorld;
     private bool warnedNoCamera;
+    private bool holdsSprites;
 
     /// <param name="scene">The scene layer that draws world canvases with its cameras; null to draw them here.</param>
     public RaylibUiLayer(RaylibSceneLayer? scene = null, int order = DEFAULT_ORDER)
     {
         Order = order;
-        painter = new UiPainter(fonts, sprites);
+        painter = new UiPainter(fonts);
         if (scene != null)
         {
             scene.AddWorldPass(this);
@@ -54,7 +54,12 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
         set => painter.FixedCornerSegments = value;
     }
 
-    public void Load() => fonts.Load();
+    public void Load()
+    {
+        fonts.Load();
+        SpriteTextureCache.Hold();
+        holdsSprites = true;
+    }
 
     public void Draw(World world)
     {
@@ -94,7 +99,12 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
 
     public void Unload()
     {
-        sprites.UnloadAll();
+        if (holdsSprites)
+        {
+            SpriteTextureCache.Release();
+            holdsSprites = false;
+        }
+
         fonts.Unload();
     }
 

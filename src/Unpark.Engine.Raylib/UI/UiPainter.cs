@@ -27,7 +27,6 @@ internal sealed unsafe class UiPainter
     private static readonly Matrix4x4 flipY = Matrix4x4.CreateScale(1f, -1f, 1f);
 
     private readonly UiFonts fonts;
-    private readonly SpriteTextures sprites;
     private readonly Vector2[] fillPoints = new Vector2[ImageFill.MAX_POINTS];
     private readonly Rectangle[] scissors = new Rectangle[16];
     private readonly UiDrawOrder drawOrder = new();
@@ -40,10 +39,9 @@ internal sealed unsafe class UiPainter
     // Screen pixels per unit of the element being drawn; 0 in the world, where it is not known.
     private float pixelsPerUnit;
 
-    public UiPainter(UiFonts fonts, SpriteTextures sprites)
+    public UiPainter(UiFonts fonts)
     {
         this.fonts = fonts;
-        this.sprites = sprites;
     }
 
     /// <summary>Whether text and shapes are regrouped into few runs; off draws in plain hierarchy order.</summary>
@@ -242,7 +240,7 @@ internal sealed unsafe class UiPainter
         var rec = new Rectangle(r.XMin + offset.X, -r.YMax - offset.Y, r.Width, r.Height);
         Texture2D texture = default;
         bool bottomUp = false;
-        bool textured = image.Sprite != null && sprites.TryGet(image.Sprite, out texture, out bottomUp);
+        bool textured = image.Sprite != null && SpriteTextureCache.TryGet(image.Sprite, out texture, out bottomUp);
         if (!textured && image.Sprite?.RenderTexture != null)
         {
             // Nothing rendered into it yet: show nothing rather than a coloured plate.

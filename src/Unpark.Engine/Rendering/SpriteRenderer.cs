@@ -20,6 +20,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Width and height in world units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <summary>
+    /// Shaded by the sun, the sky and shadows like the surface it lies on (a sign painted on the
+    /// ground); off shows its colours as they are, for glowing markers.
+    /// </summary>
+    public bool Lit { get; set; } = true;
+
     /// <summary>Drawn after the opaque scene, back to front by this order, then by distance.</summary>
     public int SortingOrder { get; set; }
 

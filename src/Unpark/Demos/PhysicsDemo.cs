@@ -61,7 +61,9 @@ public sealed class PhysicsDemo : IDemoScene
 
         AddProbes(camera, sun, parkedRed, parkedBlue);
         Vector3 signEdge = sign.Transform.TransformPoint(new Vector3(-0.4f, 0.35f, 0f));
-        ScreenshotProbes.Add(Probe("painted parking sign", camera.WorldToScreenPoint(signEdge), signBlue, 30));
+        // Painted on the ground, it is shaded like the ground: sun and sky, no highlight.
+        Color signShade = SceneLighting.Shade(signBlue, Vector3.UnitY, signEdge, camera.Transform.Position, sun, specular: false);
+        ScreenshotProbes.Add(Probe("painted parking sign", camera.WorldToScreenPoint(signEdge), signShade, 30));
     }
 
     /// <summary>A white P on a blue square, painted flat on the ground, reading upright from the camera.</summary>
