@@ -54,6 +54,14 @@ public readonly struct OrientedBox
 
     public OrientedBox MovedBy(Vector3 offset) => new(Center + offset, AxisX, AxisY, AxisZ, HalfExtents);
 
+    /// <summary>This box turned by <paramref name="rotation"/> about <paramref name="pivot"/>.</summary>
+    public OrientedBox TurnedAbout(Vector3 pivot, Quaternion rotation) => new(
+        pivot + Vector3.Transform(Center - pivot, rotation),
+        Vector3.Transform(AxisX, rotation),
+        Vector3.Transform(AxisY, rotation),
+        Vector3.Transform(AxisZ, rotation),
+        HalfExtents);
+
     public Vector3 Axis(int index) => index == 0 ? AxisX : index == 1 ? AxisY : AxisZ;
 
     /// <summary>Half the length of the box's shadow on a unit axis.</summary>

@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld
             ref ColliderEntry entry = ref entries[body.entryIndices[k]];
             entry.Box = ownBoxes[k];
             entry.StartBox = ownBoxes[k].MovedBy(-motion);
+            entry.Motion = motion;
         }
 
         if (touched && body.Velocity.LengthSquared() < REST_SPEED_SQUARED && body.AngularVelocity.LengthSquared() < REST_SPIN_SQUARED)
@@ -134,6 +135,7 @@ public sealed partial class PhysicsWorld
         {
             ref ColliderEntry entry = ref entries[body.entryIndices[k]];
             entry.StartBox = entry.Box;
+            entry.Motion = Vector3.Zero;
         }
     }
 
