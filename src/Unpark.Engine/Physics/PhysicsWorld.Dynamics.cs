@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     private const float TIME_TO_SLEEP = 0.5f;
     private const float POSITION_CORRECTION = 0.8f;
 
+    // A thin body (thinnest side under half the next) whose thin axis leans more than 60 degrees off the
+    // normal it stands on is on its rim, and is turned over at this rate, as a coin rolls off its edge.
+    private const float THIN_RATIO = 0.5f;
+    private const float RIM_LEAN = 0.5f;
+    private const float TOPPLE_ACCELERATION = 30f;
+
     private readonly List<ContactPoint> contacts = new(64);
     private Vector3[] ownCenters = new Vector3[4];
     private Quaternion[] ownRotations = new Quaternion[4];
@@ -56,6 +62,7 @@ public sealed partial class PhysicsWorld
         int substeps = Math.Clamp((int)MathF.Ceiling(travel / MAX_SUBSTEP_TRAVEL), 1, MAX_SUBSTEPS);
         float h = dt / substeps;
         bool touched = false;
+        bool toppling = false;
         for (int s = 0; s < substeps; s++)
         {
             position += body.Velocity * h;
@@ -73,6 +80,7 @@ public sealed partial class PhysicsWorld
             }
 
             touched = true;
+            toppling |= Topple(body, h);
             Solve(mass);
             position += Correction();
             BuildOwnBoxes(body, position, rotation);
@@ -95,7 +103,7 @@ public sealed partial class PhysicsWorld
             entry.Motion = motion;
         }
 
-        if (touched && body.Velocity.LengthSquared() < REST_SPEED_SQUARED && body.AngularVelocity.LengthSquared() < REST_SPIN_SQUARED)
+        if (touched && !toppling && body.Velocity.LengthSquared() < REST_SPEED_SQUARED && body.AngularVelocity.LengthSquared() < REST_SPIN_SQUARED)
         {
             body.RestTime += dt;
             if (body.RestTime >= TIME_TO_SLEEP)
@@ -107,6 +115,52 @@ public sealed partial class PhysicsWorld
         {
             body.RestTime = 0f;
         }
+    }
+
+    /// <summary>Spins a thin body standing on a narrow face towards a broad one; true when it did.</summary>
+    private bool Topple(Rigidbody body, float h)
+    {
+        if (body.FreezeRotation || body.entryCount == 0 || Gravity.LengthSquared() < 1e-8f)
+        {
+            return false;
+        }
+
+        OrientedBox box = ownBoxes[0];
+        Vector3 half = box.HalfExtents;
+        int thin = half.X <= half.Y && half.X <= half.Z ? 0 : half.Y <= half.Z ? 1 : 2;
+        float thinHalf = thin == 0 ? half.X : thin == 1 ? half.Y : half.Z;
+        float nextHalf = thin == 0 ? MathF.Min(half.Y, half.Z) : thin == 1 ? MathF.Min(half.X, half.Z) : MathF.Min(half.X, half.Y);
+        if (thinHalf > nextHalf * THIN_RATIO)
+        {
+            return false;
+        }
+
+        // What it stands on: the contact normal most against gravity, if any is clearly so.
+        Vector3 up = -Vector3.Normalize(Gravity);
+        Vector3 support = Vector3.Zero;
+        float best = 0.7f;
+        Span<ContactPoint> points = CollectionsMarshal.AsSpan(contacts);
+        for (int i = 0; i < points.Length; i++)
+        {
+            float facing = Vector3.Dot(points[i].Normal, up);
+            if (facing > best)
+            {
+                best = facing;
+                support = points[i].Normal;
+            }
+        }
+
+        Vector3 axis = box.Axis(thin);
+        float lean = Vector3.Dot(axis, support);
+        if (support == Vector3.Zero || MathF.Abs(lean) > RIM_LEAN)
+        {
+            return false;
+        }
+
+        // Turning about axis x support swings the thin axis towards the support normal.
+        Vector3 turn = Vector3.Normalize(Vector3.Cross(lean < 0f ? -axis : axis, support));
+        body.SetVelocities(body.Velocity, body.AngularVelocity + (turn * (TOPPLE_ACCELERATION * h)));
+        return true;
     }
 
     private void KeepSleeping(Rigidbody body, in BodyMass mass)
