@@ -62,7 +62,6 @@ public sealed partial class PhysicsWorld
         int substeps = Math.Clamp((int)MathF.Ceiling(travel / MAX_SUBSTEP_TRAVEL), 1, MAX_SUBSTEPS);
         float h = dt / substeps;
         bool touched = false;
-        bool toppling = false;
         for (int s = 0; s < substeps; s++)
         {
             position += body.Velocity * h;
@@ -80,7 +79,7 @@ public sealed partial class PhysicsWorld
             }
 
             touched = true;
-            toppling |= Topple(body, h);
+            Topple(body, h);
             Solve(mass);
             position += Correction();
             BuildOwnBoxes(body, position, rotation);
@@ -103,7 +102,7 @@ public sealed partial class PhysicsWorld
             entry.Motion = motion;
         }
 
-        if (touched && !toppling && body.Velocity.LengthSquared() < REST_SPEED_SQUARED && body.AngularVelocity.LengthSquared() < REST_SPIN_SQUARED)
+        if (touched && body.Velocity.LengthSquared() < REST_SPEED_SQUARED && body.AngularVelocity.LengthSquared() < REST_SPIN_SQUARED)
         {
             body.RestTime += dt;
             if (body.RestTime >= TIME_TO_SLEEP)
@@ -117,12 +116,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Spins a thin body standing on a narrow face towards a broad one; true when it did.</summary>
-    private bool Topple(Rigidbody body, float h)
+    /// <summary>
+    /// Spins a thin body standing on a narrow face towards a broad one. One propped against a wall is held
+    /// there by the contacts, comes to rest and may sleep.
+    /// </summary>
+    private void Topple(Rigidbody body, float h)
     {
         if (body.FreezeRotation || body.entryCount == 0 || Gravity.LengthSquared() < 1e-8f)
         {
-            return false;
+            return;
         }
 
         OrientedBox box = ownBoxes[0];
@@ -132,7 +134,7 @@ public sealed partial class PhysicsWorld
         float nextHalf = thin == 0 ? MathF.Min(half.Y, half.Z) : thin == 1 ? MathF.Min(half.X, half.Z) : MathF.Min(half.X, half.Y);
         if (thinHalf > nextHalf * THIN_RATIO)
         {
-            return false;
+            return;
         }
 
         // What it stands on: the contact normal most against gravity, if any is clearly so.
@@ -154,13 +156,12 @@ public sealed partial class PhysicsWorld
         float lean = Vector3.Dot(axis, support);
         if (support == Vector3.Zero || MathF.Abs(lean) > RIM_LEAN)
         {
-            return false;
+            return;
         }
 
         // Turning about axis x support swings the thin axis towards the support normal.
         Vector3 turn = Vector3.Normalize(Vector3.Cross(lean < 0f ? -axis : axis, support));
         body.SetVelocities(body.Velocity, body.AngularVelocity + (turn * (TOPPLE_ACCELERATION * h)));
-        return true;
     }
 
     private void KeepSleeping(Rigidbody body, in BodyMass mass)
