@@ -75,6 +75,25 @@ public sealed class DynamicBodyTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    public void ACoinLaidTwistedOnAnotherLiesFlatOnIt(float twist)
+    {
+        // Twisted, no corner of either lies on the other's face; it is held where the edges cross.
+        using var host = new HeadlessHost();
+        Ground();
+        SceneObject below = Coin(0, new Vector3(0, 0.04f, 0), Quaternion.Identity, Vector3.Zero);
+        SceneObject above = Coin(1, new Vector3(0, 0.125f, 0), MathUtil.FromEuler(0, twist, 0), Vector3.Zero);
+        below.GetComponent<Rigidbody>()!.AngularVelocity = Vector3.Zero;
+        above.GetComponent<Rigidbody>()!.AngularVelocity = Vector3.Zero;
+        host.RunFor(3f);
+        Vector3 at = above.Transform.Position;
+        Assert.InRange(at.Y, 0.1f, 0.14f);
+        Assert.True(new Vector2(at.X, at.Z).Length() < 0.05f, "slid off to " + at);
+        Assert.True(above.Transform.Up.Y > 0.99f, "tilted: up " + above.Transform.Up);
+    }
+
     [Fact]
     public void ACoinBouncesThenKeepsOneContactWhileResting()
     {
