@@ -35,14 +35,15 @@ public sealed partial class PhysicsWorld
 
         // Arc length bounds how far any point of the box moves through the turn.
         OrientedBox box = entry.Box;
+        entry.StartBox = box.TurnedAbout(entry.Pivot, Quaternion.Conjugate(entry.Turn)).MovedBy(-entry.Motion);
+        entry.TurnAxis = Vector3.Normalize(new Vector3(entry.Turn.X, entry.Turn.Y, entry.Turn.Z));
         entry.TurnTravel = angle * (Vector3.Distance(box.Center, entry.Pivot) + box.HalfExtents.Length());
-        entry.StartBox = PoseAt(entry, 0f);
     }
 
     /// <summary>The box at fraction <paramref name="s"/> of the step: origin on the straight line, turn spread evenly.</summary>
     private static OrientedBox PoseAt(in ColliderEntry entry, float s)
     {
-        if (entry.TurnTravel == 0f)
+        if (entry.TurnTravel == 0f || s == 0f)
         {
             return entry.StartBox.MovedBy(entry.Motion * s);
         }
@@ -52,18 +53,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Sweeps a pair of which one side turns: each slice is swept straight with both boxes grown by what
-    /// the turn could carry a point off the straight line, so a corner swinging through a thin box is caught.
+    /// Sweeps a pair of which one side turns: each slice is swept straight with both boxes grown across the turn's axis by
+    /// what the turn could carry a point off the straight line, so a corner swinging through a thin box is
+    /// caught while a car turning on the ground does not sink into it.
     /// </summary>
     private static bool SweepTurning(in ColliderEntry a, in ColliderEntry b, out float time)
     {
         int slices = Math.Clamp((int)MathF.Ceiling(MathF.Max(a.TurnTravel, b.TurnTravel) / TURN_TOLERANCE), 1, MAX_TURN_SLICES);
-        float slack = (a.TurnTravel + b.TurnTravel) / slices;
+        Vector3 turnA = a.TurnAxis * (a.TurnTravel / slices);
+        Vector3 turnB = b.TurnAxis * (b.TurnTravel / slices);
         Vector3 relative = (a.Motion - b.Motion) / slices;
         for (int k = 0; k < slices; k++)
         {
             float s = (float)k / slices;
-            if (OrientedBox.Sweep(PoseAt(a, s), relative, PoseAt(b, s), TOUCH_EPSILON - slack, out float t))
+            if (OrientedBox.Sweep(PoseAt(a, s), relative, PoseAt(b, s), TOUCH_EPSILON, turnA, turnB, out float t))
             {
                 time = (k + t) / slices;
                 return true;

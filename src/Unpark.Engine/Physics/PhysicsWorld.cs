@@ -467,6 +467,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         public Quaternion Turn { get; set; }
 
+        public Vector3 TurnAxis { get; set; }
+
         /// <summary>The body's origin at the end of the step.</summary>
         public Vector3 Pivot { get; set; }
 

@@ -71,6 +71,23 @@ public sealed class SweepTests
     }
 
     [Fact]
+    public void ACarTurningOnTheGroundItStandsOnDoesNotTouchIt()
+    {
+        using var host = new HeadlessHost();
+        SceneObject car = Box("car", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 4), kinematic: true);
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            car.Transform.Rotation = MathUtil.FromEuler(0, i * 9, 0);
+            car.Transform.Position += new Vector3(0.2f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Empty(EventsOf(car));
+    }
+
+    [Fact]
     public void TeleportingDoesNotSweepThePathBetween()
     {
         using var host = new HeadlessHost();
