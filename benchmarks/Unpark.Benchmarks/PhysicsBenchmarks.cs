@@ -7,6 +7,7 @@ namespace Unpark.Benchmarks;
 /// <summary>
 /// One physics step of a busy lot: 50 kinematic cars driving back and forth among 300 static
 /// boxes (obstacles, curbs, road triggers) on a ground slab; contacts and triggers are reported.
+/// Turning: the cars also swing their heading as they would rounding onto the road.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -15,6 +16,9 @@ public class PhysicsBenchmarks
     private PhysicsWorld physics = null!;
     private Transform[] cars = null!;
     private float phase;
+
+    [Params(false, true)]
+    public bool Turning { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -62,6 +66,10 @@ public class PhysicsBenchmarks
         {
             Transform car = cars[i];
             car.Position += new Vector3(0f, 0f, (i & 1) == 0 ? offset : -offset);
+            if (Turning)
+            {
+                car.Rotation = MathUtil.FromEuler(0f, MathF.Sin(phase + i) * 30f, 0f);
+            }
         }
 
         physics.Step(1f / 60f);

@@ -99,6 +99,7 @@ internal static class ContactSolver
             }
         }
 
+        added += EdgeCrossings(a, b, normal, supportA, supportB, otherEntry, contacts);
         if (added == 0)
         {
             // Edges crossing: one point on the face of a that leads into b.
@@ -107,6 +108,79 @@ internal static class ContactSolver
         }
 
         return added;
+    }
+
+    /// <summary>
+    /// Where an edge of a's side against b crosses an edge of b's side against a, seen along the normal:
+    /// twisted faces touch there, not at corners, and crossing edges touch at exactly such a point.
+    /// </summary>
+    private static int EdgeCrossings(in OrientedBox a, in OrientedBox b, Vector3 normal, float supportA, float supportB, int otherEntry, List<ContactPoint> contacts)
+    {
+        int added = 0;
+        for (int ea = 0; ea < 12; ea++)
+        {
+            Edge(a, ea, out Vector3 p0, out Vector3 p1);
+            if (supportB - Vector3.Dot(p0, normal) <= -SKIN || supportB - Vector3.Dot(p1, normal) <= -SKIN)
+            {
+                continue;
+            }
+
+            for (int eb = 0; eb < 12; eb++)
+            {
+                Edge(b, eb, out Vector3 q0, out Vector3 q1);
+                if (Vector3.Dot(q0, normal) - supportA <= -SKIN || Vector3.Dot(q1, normal) - supportA <= -SKIN ||
+                    !ClosestPoints(p0, p1, q0, q1, out Vector3 onA, out Vector3 onB))
+                {
+                    continue;
+                }
+
+                Vector3 gap = onB - onA;
+                if ((gap - (normal * Vector3.Dot(gap, normal))).LengthSquared() <= SKIN * SKIN)
+                {
+                    contacts.Add(new ContactPoint { Point = onA, Normal = normal, Depth = supportB - Vector3.Dot(onA, normal), OtherEntry = otherEntry });
+                    added++;
+                }
+            }
+        }
+
+        return added;
+    }
+
+    /// <summary>Edge <paramref name="index"/> (0–11): four along each axis, between corners that differ in that axis's bit.</summary>
+    private static void Edge(in OrientedBox box, int index, out Vector3 start, out Vector3 end)
+    {
+        int axis = index >> 2;
+        int free = index & 3;
+        int corner = axis == 0 ? free << 1 : axis == 1 ? (free & 1) | ((free & 2) << 1) : free;
+        start = box.Corner(corner);
+        end = box.Corner(corner | (1 << axis));
+    }
+
+    /// <summary>Closest points of two segments, false when they are parallel.</summary>
+    private static bool ClosestPoints(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1, out Vector3 onP, out Vector3 onQ)
+    {
+        Vector3 d1 = p1 - p0;
+        Vector3 d2 = q1 - q0;
+        Vector3 r = p0 - q0;
+        float a = Vector3.Dot(d1, d1);
+        float e = Vector3.Dot(d2, d2);
+        float b = Vector3.Dot(d1, d2);
+        float c = Vector3.Dot(d1, r);
+        float f = Vector3.Dot(d2, r);
+        float denominator = (a * e) - (b * b);
+        onP = p0;
+        onQ = q0;
+        if (denominator < 1e-6f * a * e)
+        {
+            return false;
+        }
+
+        float s = Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f);
+        float t = Math.Clamp(((b * s) + f) / e, 0f, 1f);
+        s = Math.Clamp(((b * t) - c) / a, 0f, 1f);
+        onP = p0 + (d1 * s);
+        onQ = q0 + (d2 * t);
+        return true;
     }
 
     /// <summary>Relative velocity of a's point against the other side at the same point.</summary>

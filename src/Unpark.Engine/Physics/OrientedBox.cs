@@ -54,6 +54,14 @@ public readonly struct OrientedBox
 
     public OrientedBox MovedBy(Vector3 offset) => new(Center + offset, AxisX, AxisY, AxisZ, HalfExtents);
 
+    /// <summary>This box turned by <paramref name="rotation"/> about <paramref name="pivot"/>.</summary>
+    public OrientedBox TurnedAbout(Vector3 pivot, Quaternion rotation) => new(
+        pivot + Vector3.Transform(Center - pivot, rotation),
+        Vector3.Transform(AxisX, rotation),
+        Vector3.Transform(AxisY, rotation),
+        Vector3.Transform(AxisZ, rotation),
+        HalfExtents);
+
     public Vector3 Axis(int index) => index == 0 ? AxisX : index == 1 ? AxisY : AxisZ;
 
     /// <summary>Half the length of the box's shadow on a unit axis.</summary>
@@ -130,8 +138,16 @@ public readonly struct OrientedBox
     /// overlaps <paramref name="b"/> by more than <paramref name="epsilon"/>; <paramref name="firstTime"/> is the earliest t.
     /// Exact for motion without rotation, so nothing thinner than a step is skipped.
     /// </summary>
-    public static bool Sweep(in OrientedBox a, Vector3 motion, in OrientedBox b, float epsilon, out float firstTime)
+    public static bool Sweep(in OrientedBox a, Vector3 motion, in OrientedBox b, float epsilon, out float firstTime) =>
+        Sweep(a, motion, b, epsilon, Vector3.Zero, Vector3.Zero, out firstTime);
+
+    /// <summary>
+    /// As above with each box grown by how far a turn may carry its points off the straight line: a turn
+    /// vector is its axis times that distance, and points turning about it move only across the axis.
+    /// </summary>
+    public static bool Sweep(in OrientedBox a, Vector3 motion, in OrientedBox b, float epsilon, Vector3 turnA, Vector3 turnB, out float firstTime)
     {
+        bool turning = turnA != Vector3.Zero || turnB != Vector3.Zero;
         float enter = 0f;
         float exit = 1f;
         firstTime = 0f;
@@ -144,6 +160,11 @@ public readonly struct OrientedBox
             }
 
             float reach = a.Radius(l) + b.Radius(l) - epsilon;
+            if (turning)
+            {
+                reach += Vector3.Cross(turnA, l).Length() + Vector3.Cross(turnB, l).Length();
+            }
+
             if (reach <= 0f)
             {
                 return false;

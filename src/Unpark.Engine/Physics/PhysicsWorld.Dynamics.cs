@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     private const float TIME_TO_SLEEP = 0.5f;
     private const float POSITION_CORRECTION = 0.8f;
 
+    // A thin body (thinnest side under half the next) whose thin axis leans more than 60 degrees off the
+    // normal it stands on is on its rim, and is turned over at this rate, as a coin rolls off its edge.
+    private const float THIN_RATIO = 0.5f;
+    private const float RIM_LEAN = 0.5f;
+    private const float TOPPLE_ACCELERATION = 30f;
+
     private readonly List<ContactPoint> contacts = new(64);
     private Vector3[] ownCenters = new Vector3[4];
     private Quaternion[] ownRotations = new Quaternion[4];
@@ -73,6 +79,7 @@ public sealed partial class PhysicsWorld
             }
 
             touched = true;
+            Topple(body, h);
             Solve(mass);
             position += Correction();
             BuildOwnBoxes(body, position, rotation);
@@ -92,6 +99,7 @@ public sealed partial class PhysicsWorld
             ref ColliderEntry entry = ref entries[body.entryIndices[k]];
             entry.Box = ownBoxes[k];
             entry.StartBox = ownBoxes[k].MovedBy(-motion);
+            entry.Motion = motion;
         }
 
         if (touched && body.Velocity.LengthSquared() < REST_SPEED_SQUARED && body.AngularVelocity.LengthSquared() < REST_SPIN_SQUARED)
@@ -106,6 +114,54 @@ public sealed partial class PhysicsWorld
         {
             body.RestTime = 0f;
         }
+    }
+
+    /// <summary>
+    /// Spins a thin body standing on a narrow face towards a broad one. One propped against a wall is held
+    /// there by the contacts, comes to rest and may sleep.
+    /// </summary>
+    private void Topple(Rigidbody body, float h)
+    {
+        if (body.FreezeRotation || body.entryCount == 0 || Gravity.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        OrientedBox box = ownBoxes[0];
+        Vector3 half = box.HalfExtents;
+        int thin = half.X <= half.Y && half.X <= half.Z ? 0 : half.Y <= half.Z ? 1 : 2;
+        float thinHalf = thin == 0 ? half.X : thin == 1 ? half.Y : half.Z;
+        float nextHalf = thin == 0 ? MathF.Min(half.Y, half.Z) : thin == 1 ? MathF.Min(half.X, half.Z) : MathF.Min(half.X, half.Y);
+        if (thinHalf > nextHalf * THIN_RATIO)
+        {
+            return;
+        }
+
+        // What it stands on: the contact normal most against gravity, if any is clearly so.
+        Vector3 up = -Vector3.Normalize(Gravity);
+        Vector3 support = Vector3.Zero;
+        float best = 0.7f;
+        Span<ContactPoint> points = CollectionsMarshal.AsSpan(contacts);
+        for (int i = 0; i < points.Length; i++)
+        {
+            float facing = Vector3.Dot(points[i].Normal, up);
+            if (facing > best)
+            {
+                best = facing;
+                support = points[i].Normal;
+            }
+        }
+
+        Vector3 axis = box.Axis(thin);
+        float lean = Vector3.Dot(axis, support);
+        if (support == Vector3.Zero || MathF.Abs(lean) > RIM_LEAN)
+        {
+            return;
+        }
+
+        // Turning about axis x support swings the thin axis towards the support normal.
+        Vector3 turn = Vector3.Normalize(Vector3.Cross(lean < 0f ? -axis : axis, support));
+        body.SetVelocities(body.Velocity, body.AngularVelocity + (turn * (TOPPLE_ACCELERATION * h)));
     }
 
     private void KeepSleeping(Rigidbody body, in BodyMass mass)
@@ -134,6 +190,7 @@ public sealed partial class PhysicsWorld
         {
             ref ColliderEntry entry = ref entries[body.entryIndices[k]];
             entry.StartBox = entry.Box;
+            entry.Motion = Vector3.Zero;
         }
     }
 

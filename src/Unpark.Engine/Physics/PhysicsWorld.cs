@@ -114,7 +114,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         DetectTouches();
         for (int i = 0; i < activeBodies.Count; i++)
         {
-            activeBodies[i].SweepStart = activeBodies[i].Transform.Position;
+            Transform transform = activeBodies[i].Transform;
+            activeBodies[i].SweepStart = transform.Position;
+            activeBodies[i].SweepStartRotation = transform.Rotation;
         }
 
         (touching, touchingNext) = (touchingNext, touching);
@@ -207,15 +209,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
 
             Vector3 position = body.Transform.Position;
+            Quaternion rotation = body.Transform.Rotation;
             if (body.LastSeenStep != StepCount - 1 || !body.HasSweepStart)
             {
                 // Newly active (or back from a pool): nothing to sweep yet.
                 body.SweepStart = position;
+                body.SweepStartRotation = rotation;
                 body.HasSweepStart = true;
             }
 
             body.LastSeenStep = StepCount;
             Vector3 motion = Vector3.Zero;
+            Quaternion turn = Quaternion.Identity;
             if (body.IsKinematic)
             {
                 motion = position - body.SweepStart;
@@ -223,9 +228,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                 {
                     motion = Vector3.Zero;
                 }
+                else
+                {
+                    turn = TurnBetween(body.SweepStartRotation, rotation);
+                }
             }
 
             body.StepMotion = motion;
+            body.StepTurn = turn;
+            body.StepTurnAngle = 2f * MathF.Acos(MathF.Min(turn.W, 1f));
             body.KinematicVelocity = motion / dt;
             activeBodies.Add(body);
         }
@@ -261,15 +272,21 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
                     Array.Resize(ref entries, entries.Length * 2);
                 }
 
-                entries[entryCount] = new ColliderEntry
+                ref ColliderEntry entry = ref entries[entryCount];
+                entry = new ColliderEntry
                 {
                     Collider = collider,
                     Body = body,
                     Box = box,
-                    StartBox = body == null ? box : box.MovedBy(-body.StepMotion),
+                    StartBox = box,
                     Layer = collider.SceneObject.Layer,
                     IsTrigger = collider.IsTrigger,
                 };
+                if (body != null)
+                {
+                    SetMotion(ref entry, body);
+                }
+
                 body?.AddEntry(entryCount);
                 entryCount++;
             }
@@ -323,7 +340,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         for (int i = staticCount; i < entryCount; i++)
         {
             ref ColliderEntry entry = ref entries[i];
-            entry.Swept = Union(entry.StartBox.Bounds, entry.Box.Bounds).Expanded(0.001f);
+            entry.Swept = Union(entry.StartBox.Bounds, entry.Box.Bounds).Expanded(0.001f + entry.TurnTravel);
         }
 
         for (int i = staticCount; i < entryCount; i++)
@@ -357,9 +374,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             return;
         }
 
-        Vector3 motionA = a.Box.Center - a.StartBox.Center;
-        Vector3 motionB = b.Box.Center - b.StartBox.Center;
-        if (OrientedBox.Sweep(a.StartBox, motionA - motionB, b.StartBox, TOUCH_EPSILON, out float time))
+        bool met = a.TurnTravel > 0f || b.TurnTravel > 0f
+            ? SweepTurning(a, b, out float time)
+            : OrientedBox.Sweep(a.StartBox, a.Motion - b.Motion, b.StartBox, TOUCH_EPSILON, out time);
+        if (met)
         {
             MarkTouching(i, j, time);
         }
@@ -443,6 +461,19 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         public Rigidbody? Body { get; set; }
         public OrientedBox Box { get; set; }
         public OrientedBox StartBox { get; set; }
+
+        /// <summary>How far the body's origin moved this step; the box turned about it by Turn on the way.</summary>
+        public Vector3 Motion { get; set; }
+
+        public Quaternion Turn { get; set; }
+
+        public Vector3 TurnAxis { get; set; }
+
+        /// <summary>The body's origin at the end of the step.</summary>
+        public Vector3 Pivot { get; set; }
+
+        /// <summary>Farthest any point of the box travels through the turn alone; 0 for boxes that do not turn.</summary>
+        public float TurnTravel { get; set; }
         public int Layer { get; set; }
         public bool IsTrigger { get; set; }
 

@@ -99,6 +99,8 @@ public sealed class Rigidbody : Component
     /// <summary>Pose at the end of the last step, the start of the next sweep.</summary>
     internal Vector3 SweepStart { get; set; }
 
+    internal Quaternion SweepStartRotation { get; set; } = Quaternion.Identity;
+
     internal bool HasSweepStart { get; set; }
 
     internal int LastSeenStep { get; set; } = -2;
@@ -106,6 +108,11 @@ public sealed class Rigidbody : Component
     internal int WrittenTransformVersion { get; set; } = -1;
 
     internal Vector3 StepMotion { get; set; }
+
+    /// <summary>The turn of a kinematic body this step (end rotation times the inverse of the start one).</summary>
+    internal Quaternion StepTurn { get; set; } = Quaternion.Identity;
+
+    internal float StepTurnAngle { get; set; }
 
     internal Vector3 KinematicVelocity { get; set; }
 
@@ -164,6 +171,7 @@ public sealed class Rigidbody : Component
     {
         Transform.Position = position;
         SweepStart = Transform.Position;
+        SweepStartRotation = Transform.Rotation;
         HasSweepStart = true;
         WakeUp();
     }

@@ -50,6 +50,51 @@ public sealed class DynamicBodyTests
     }
 
     [Fact]
+    public void CoinsDroppedAtAnyAngleToppleOntoABroadFace()
+    {
+        using var host = new HeadlessHost(seed: 11);
+        Ground();
+        var coins = new List<SceneObject>();
+        for (int i = 0; i < 48; i++)
+        {
+            // The first few start balanced exactly on their rim, the rest at random angles just above the ground.
+            Quaternion rotation = i < 4
+                ? MathUtil.FromEuler(90, i * 30, 0)
+                : Quaternion.Normalize(new Quaternion(GameRandom.Value - 0.5f, GameRandom.Value - 0.5f, GameRandom.Value - 0.5f, GameRandom.Value - 0.5f));
+            var position = new Vector3((i % 8 * 1.5f) - 6f, i < 4 ? 0.25f : 0.3f + (GameRandom.Value * 0.6f), (i / 8 * 1.5f) - 4f);
+            SceneObject coin = Coin(i, position, rotation, Vector3.Zero);
+            coin.GetComponent<Rigidbody>()!.AngularVelocity = Vector3.Zero;
+            coins.Add(coin);
+        }
+
+        host.RunFor(4f);
+        foreach (SceneObject coin in coins)
+        {
+            Assert.True(coin.GetComponent<Rigidbody>()!.IsSleeping, coin.Name + " is still moving");
+            Assert.True(MathF.Abs(coin.Transform.Up.Y) > MathF.Cos(10f * MathF.PI / 180f), coin.Name + " rests on its rim: up " + coin.Transform.Up);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    public void ACoinLaidTwistedOnAnotherLiesFlatOnIt(float twist)
+    {
+        // Twisted, no corner of either lies on the other's face; it is held where the edges cross.
+        using var host = new HeadlessHost();
+        Ground();
+        SceneObject below = Coin(0, new Vector3(0, 0.04f, 0), Quaternion.Identity, Vector3.Zero);
+        SceneObject above = Coin(1, new Vector3(0, 0.125f, 0), MathUtil.FromEuler(0, twist, 0), Vector3.Zero);
+        below.GetComponent<Rigidbody>()!.AngularVelocity = Vector3.Zero;
+        above.GetComponent<Rigidbody>()!.AngularVelocity = Vector3.Zero;
+        host.RunFor(3f);
+        Vector3 at = above.Transform.Position;
+        Assert.InRange(at.Y, 0.1f, 0.14f);
+        Assert.True(new Vector2(at.X, at.Z).Length() < 0.05f, "slid off to " + at);
+        Assert.True(above.Transform.Up.Y > 0.99f, "tilted: up " + above.Transform.Up);
+    }
+
+    [Fact]
     public void ACoinBouncesThenKeepsOneContactWhileResting()
     {
         using var host = new HeadlessHost();

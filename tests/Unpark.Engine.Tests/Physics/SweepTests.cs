@@ -27,6 +27,66 @@ public sealed class SweepTests
         Assert.Equal(new[] { "trigger:car" }, EventsOf(gate));
     }
 
+    [Theory]
+    [InlineData(true, true, 1.8f)]
+    [InlineData(true, false, 1.8f)]
+    [InlineData(false, true, -0.3f)]
+    public void ALongBoxTurningAQuarterInOneStepMeetsWhatItsCornerSweepsPast(bool pivotAtEnd, bool trigger, float postAt)
+    {
+        using var host = new HeadlessHost();
+
+        // A 1 x 4 box along z, turned 90 degrees about y about its end at the origin in one step.
+        var car = new SceneObject("car");
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        car.AddComponent<TouchRecorder>();
+        BoxCollider body = car.AddComponent<BoxCollider>();
+        body.Size = new Vector3(1, 1, 4);
+        if (pivotAtEnd)
+        {
+            body.Center = new Vector3(0, 0, 2);
+        }
+        else
+        {
+            car.Transform.Position = new Vector3(0, 0, 2);
+        }
+
+        // Turning about its end it swings a quarter disc; turning about its middle while driving to (2, 0, 0)
+        // it passes its back corner through (-0.3, -0.3). Thin posts: one in the way, one beyond reach.
+        SceneObject post = Box("post", new Vector3(postAt, 0, postAt), new Vector3(0.05f, 1, 0.05f), trigger: trigger);
+        SceneObject far = Box("far", new Vector3(3.2f, 0, 3.2f), new Vector3(0.05f, 1, 0.05f), trigger: trigger);
+        host.Step();
+        Assert.Empty(EventsOf(car));
+
+        car.Transform.Rotation = MathUtil.FromEuler(0, 90, 0);
+        if (!pivotAtEnd)
+        {
+            car.Transform.Position = new Vector3(2, 0, 0);
+        }
+
+        host.Step();
+        string kind = trigger ? "trigger:" : "contact:";
+        Assert.Equal(new[] { kind + "post" }, EventsOf(car));
+        Assert.Equal(new[] { kind + "car" }, EventsOf(post));
+        Assert.Empty(EventsOf(far));
+    }
+
+    [Fact]
+    public void ACarTurningOnTheGroundItStandsOnDoesNotTouchIt()
+    {
+        using var host = new HeadlessHost();
+        SceneObject car = Box("car", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 4), kinematic: true);
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            car.Transform.Rotation = MathUtil.FromEuler(0, i * 9, 0);
+            car.Transform.Position += new Vector3(0.2f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Empty(EventsOf(car));
+    }
+
     [Fact]
     public void TeleportingDoesNotSweepThePathBetween()
     {
