@@ -31,7 +31,6 @@ public sealed class SceneObject
         components.Add(Transform);
         world.AddRoot(Transform);
         ActiveInHierarchy = true;
-        world.OnObjectCreated(this);
     }
 
     public World World { get; }

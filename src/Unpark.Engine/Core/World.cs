@@ -137,10 +137,6 @@ public sealed class World
 
     internal int RootIndexOf(Transform transform) => roots.IndexOf(transform);
 
-    internal void OnObjectCreated(SceneObject sceneObject)
-    {
-    }
-
     internal void OnBehaviourAdded(Behaviour behaviour)
     {
         behaviour.Callbacks = BehaviourCallbackCache.For(behaviour.GetType());

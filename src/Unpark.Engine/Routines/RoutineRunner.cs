@@ -24,9 +24,6 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    /// <summary>Starts a routine that belongs to no behaviour (it only stops when told to).</summary>
-    public Routine StartDetached(IEnumerator body) => Start(null, body);
-
     internal void StopAll(Behaviour owner)
     {
         foreach (Routine routine in routines)
