@@ -14,6 +14,13 @@ internal sealed class ContentFixture : IDisposable
           "cars": [ { "kind": "car", "position": [0, 0], "angle": 0 }, { "kind": "van", "position": [3, 0], "angle": 90 } ] }
         """;
 
+    /// <summary>A level of <paramref name="cars"/> cars side by side, each facing up from the top row.</summary>
+    public static string CarsInARow(int cars)
+    {
+        string row = string.Join(", ", Enumerable.Range(0, cars).Select(i => $"{{ \"kind\": \"car\", \"position\": [{i}, 0], \"angle\": 0 }}"));
+        return $"{{ \"size\": [{cars}, 2], \"cars\": [ {row} ] }}";
+    }
+
     public ContentFixture()
     {
         Root = Path.Combine(Path.GetTempPath(), "unpark-levels-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +38,9 @@ internal sealed class ContentFixture : IDisposable
         File.WriteAllText(DatabasePath, "{\n" + catalogue + $"\n  \"levels\": [{list}]\n}}");
     }
 
-    public void WriteLevel(string name, string json) => File.WriteAllText(Path.Combine(Root, "levels", name), json);
+    public string LevelPath(string name) => Path.Combine(Root, "levels", name);
+
+    public void WriteLevel(string name, string json) => File.WriteAllText(LevelPath(name), json);
 
     public void Dispose()
     {

@@ -1,22 +1,21 @@
-using System.Text.Json;
+using System.Globalization;
 using Kelvaro;
 
 /// <summary>
 /// Reads the level database file and the level files it lists, and checks the rules the game relies on:
-/// at least two levels, distinct car sizes, catalogued kinds, positive sizes, quarter-turn angles,
-/// placements inside the grid and footprints that do not overlap.
+/// at least two levels, distinct car sizes, catalogued kinds, sizes the solver handles, quarter-turn angles,
+/// placements inside the grid, footprints that do not overlap and car speeds that let a car move.
 /// </summary>
-public static class LevelContentLoader
+public static partial class LevelContentLoader
 {
     public const string DATABASE_FILE = "level-database.json";
     public const int LAST_EASE_FUNCTION = 30;
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
+    /// <summary>Slowest top speed a car may have, in cells per second; slower, the game looks frozen.</summary>
+    private const float MIN_MAX_SPEED = 1f;
+
+    /// <summary>Weakest acceleration, in cells per second per second; weaker, a car barely starts.</summary>
+    private const float MIN_ACCELERATION = 1f;
 
     /// <summary>Loads the database at <paramref name="databasePath"/> and every level it lists.</summary>
     /// <exception cref="LevelContentException">Any rule is broken; all problems are listed.</exception>
@@ -103,70 +102,6 @@ public static class LevelContentLoader
         return entry;
     }
 
-    /// <summary>Reads a level from JSON text; <paramref name="displayName"/> names it in messages.</summary>
-    public static LevelEntry? ParseLevel(string json, string displayName, KindCatalogue catalogue, List<string> problems)
-    {
-        LevelFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<LevelFile>(json, jsonOptions);
-        }
-        catch (JsonException exception)
-        {
-            problems.Add($"{displayName}: not valid level JSON: {exception.Message}");
-            return null;
-        }
-
-        if (file == null)
-        {
-            problems.Add($"{displayName}: the file is empty");
-            return null;
-        }
-
-        return ReadLevel(file, displayName, catalogue, problems);
-    }
-
-    private static LevelEntry? LoadLevel(string fullPath, string displayName, KindCatalogue catalogue, List<string> problems)
-    {
-        string json;
-        try
-        {
-            json = File.ReadAllText(fullPath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{displayName}: cannot be read: {exception.Message}");
-            return null;
-        }
-
-        return ParseLevel(json, displayName, catalogue, problems);
-    }
-
-    private static T? ReadJson<T>(string path, string displayName, List<string> problems)
-        where T : class
-    {
-        try
-        {
-            T? value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), jsonOptions);
-            if (value == null)
-            {
-                problems.Add($"{displayName}: the file is empty");
-            }
-
-            return value;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{displayName}: cannot be read: {exception.Message}");
-        }
-        catch (JsonException exception)
-        {
-            problems.Add($"{displayName}: not valid JSON: {exception.Message}");
-        }
-
-        return null;
-    }
-
     private static string? ResolveInside(string root, string relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative))
@@ -193,7 +128,7 @@ public static class LevelContentLoader
         {
             MovableKindEntry entry = carEntries[i];
             string label = $"{name}: movableObjects[{i}] \"{entry.Name}\"";
-            if (!CheckKindName(entry.Name, names, label, problems) || !TryReadPositiveSize(entry.Size, label, problems, out Vector2Int size))
+            if (!CheckKindName(entry.Name, names, label, problems) || !TryReadSize(entry.Size, label, problems, out Vector2Int size))
             {
                 continue;
             }
@@ -221,7 +156,7 @@ public static class LevelContentLoader
         {
             ObstacleKindEntry entry = obstacleEntries[i];
             string label = $"{name}: obstacles[{i}] \"{entry.Name}\"";
-            if (CheckKindName(entry.Name, names, label, problems) && TryReadPositiveSize(entry.Size, label, problems, out Vector2Int size))
+            if (CheckKindName(entry.Name, names, label, problems) && TryReadSize(entry.Size, label, problems, out Vector2Int size))
             {
                 obstacles.Add(new Obstacle(entry.Name!, size, ReadEditorTexture(entry.EditorTexture), entry.MovementProgram));
             }
@@ -282,10 +217,32 @@ public static class LevelContentLoader
             }
         }
 
-        return new GameConfigurations(entry.MaxSpeed, entry.Acceleration, phases.ToArray());
+        float maxSpeed = ReadDriving(entry.MaxSpeed, "maxSpeed", MIN_MAX_SPEED, "cells per second", name, problems);
+        float acceleration = ReadDriving(entry.Acceleration, "acceleration", MIN_ACCELERATION, "cells per second per second", name, problems);
+        return new GameConfigurations(maxSpeed, acceleration, phases.ToArray());
     }
 
-    private static bool TryReadPositiveSize(int[]? values, string label, List<string> problems, out Vector2Int size)
+    // The game drives cars with these as written, so a value that would leave a car standing is refused here.
+    private static float ReadDriving(float? value, string key, float minimum, string unit, string name, List<string> problems)
+    {
+        string label = $"{name}: gameConfigurations.{key}";
+        if (value == null)
+        {
+            problems.Add($"{label}: missing; every car drives with it");
+            return 0f;
+        }
+
+        if (!float.IsFinite(value.Value) || value.Value < minimum)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {value.Value} must be a finite number of at least {minimum} ({unit})"));
+            return 0f;
+        }
+
+        return value.Value;
+    }
+
+    /// <summary>A size the solver handles: positive and at most its largest field in both directions.</summary>
+    private static bool TryReadSize(int[]? values, string label, List<string> problems, out Vector2Int size)
     {
         size = default;
         if (values is not { Length: 2 })
@@ -300,128 +257,13 @@ public static class LevelContentLoader
             return false;
         }
 
+        if (values[0] > PuzzleBoard.MAX_SIDE || values[1] > PuzzleBoard.MAX_SIDE)
+        {
+            problems.Add($"{label}: size [{values[0]}, {values[1]}] must be at most {PuzzleBoard.MAX_SIDE} in both directions, the largest field side the solver handles");
+            return false;
+        }
+
         size = new Vector2Int(values[0], values[1]);
-        return true;
-    }
-
-    private static LevelEntry? ReadLevel(LevelFile file, string name, KindCatalogue catalogue, List<string> problems)
-    {
-        int before = problems.Count;
-        if (!TryReadPositiveSize(file.Size, name, problems, out Vector2Int size))
-        {
-            return null;
-        }
-
-        var taken = new List<(Footprint Cells, string Label)>();
-        var obstacles = new List<ObstacleData>();
-        List<PlacementEntry> obstacleEntries = file.Obstacles ?? [];
-        for (int i = 0; i < obstacleEntries.Count; i++)
-        {
-            PlacementEntry entry = obstacleEntries[i];
-            string label = $"{name}: obstacles[{i}] (\"{entry.Kind}\")";
-            Obstacle? kind = entry.Kind == null ? null : catalogue.FindObstacle(entry.Kind);
-            if (kind == null)
-            {
-                problems.Add($"{label}: the kind is not in the obstacle catalogue");
-                continue;
-            }
-
-            if (TryPlace(entry, kind.Size, size, label, taken, problems, out Vector2Int anchor))
-            {
-                obstacles.Add(new ObstacleData(kind, anchor, entry.Angle));
-            }
-        }
-
-        var cars = new List<MovableObjectData>();
-        List<PlacementEntry> carEntries = file.Cars ?? [];
-        for (int i = 0; i < carEntries.Count; i++)
-        {
-            PlacementEntry entry = carEntries[i];
-            string label = $"{name}: cars[{i}] (\"{entry.Kind}\")";
-            MovableObject? kind = entry.Kind == null ? null : catalogue.FindCar(entry.Kind);
-            if (kind == null)
-            {
-                problems.Add($"{label}: the kind is not in the car catalogue");
-                continue;
-            }
-
-            if (TryPlace(entry, kind.Size, size, label, taken, problems, out Vector2Int anchor))
-            {
-                cars.Add(new MovableObjectData(kind, anchor, entry.Angle));
-            }
-        }
-
-        if (carEntries.Count == 0)
-        {
-            problems.Add($"{name}: cars: a level needs at least one car");
-        }
-
-        List<LevelMove>? solution = null;
-        if (file.Solution != null)
-        {
-            solution = [];
-            for (int i = 0; i < file.Solution.Count; i++)
-            {
-                if (!LevelMove.TryParse(file.Solution[i], out LevelMove move) || move.Car >= carEntries.Count)
-                {
-                    problems.Add($"{name}: solution[{i}] \"{file.Solution[i]}\": must be \"CAR forward\" or \"CAR backward\" with CAR a car index of the level");
-                    continue;
-                }
-
-                solution.Add(move);
-            }
-        }
-
-        if (problems.Count > before)
-        {
-            return null;
-        }
-
-        var level = new Level(size, obstacles.ToArray(), cars.ToArray());
-        return new LevelEntry(name, level, file.Note, file.Par, file.Slides, solution);
-    }
-
-    private static bool TryPlace(
-        PlacementEntry entry,
-        Vector2Int kindSize,
-        Vector2Int levelSize,
-        string label,
-        List<(Footprint Cells, string Label)> taken,
-        List<string> problems,
-        out Vector2Int anchor)
-    {
-        anchor = default;
-        if (entry.Position is not { Length: 2 })
-        {
-            problems.Add($"{label}: position must be a cell [column, row]");
-            return false;
-        }
-
-        anchor = new Vector2Int(entry.Position[0], entry.Position[1]);
-        int? angle = Footprint.NormalizeAngle(entry.Angle);
-        if (angle == null)
-        {
-            problems.Add($"{label}: angle {entry.Angle} must be a quarter turn (0, 90, 180, 270, -90, -180 or -270)");
-            return false;
-        }
-
-        Footprint cells = Footprint.Of(anchor, angle.Value, kindSize);
-        if (!cells.Inside(levelSize.x, levelSize.y))
-        {
-            problems.Add($"{label}: at {anchor} with angle {entry.Angle} it covers columns {cells.MinColumn}..{cells.MaxColumn}, rows {cells.MinRow}..{cells.MaxRow}, outside the {levelSize.x} × {levelSize.y} grid");
-            return false;
-        }
-
-        foreach ((Footprint other, string otherLabel) in taken)
-        {
-            if (cells.Overlaps(other))
-            {
-                problems.Add($"{label}: at {anchor} overlaps {otherLabel[(otherLabel.IndexOf(": ", StringComparison.Ordinal) + 2)..]}; footprints must not overlap");
-                return false;
-            }
-        }
-
-        taken.Add((cells, label));
         return true;
     }
 }

@@ -60,9 +60,9 @@ internal sealed class EditorTexturesEntry
 
 internal sealed class GameConfigurationsEntry
 {
-    [JsonPropertyName("maxSpeed")] public float MaxSpeed { get; set; }
+    [JsonPropertyName("maxSpeed")] public float? MaxSpeed { get; set; }
 
-    [JsonPropertyName("acceleration")] public float Acceleration { get; set; }
+    [JsonPropertyName("acceleration")] public float? Acceleration { get; set; }
 
     [JsonPropertyName("collisionData")] public List<CollisionEntry>? CollisionData { get; set; }
 }

@@ -35,7 +35,7 @@ public readonly struct CollisionData : IEquatable<CollisionData>
     public static bool operator !=(CollisionData left, CollisionData right) => !left.Equals(right);
 }
 
-/// <summary>Game-wide tuning: the collision phases and the two speed settings nothing reads at run time.</summary>
+/// <summary>Game-wide tuning: how fast cars drive and the phases of the hit wobble.</summary>
 public sealed class GameConfigurations
 {
     private readonly float maxSpeed;

@@ -162,8 +162,8 @@ public sealed class LevelPreview : Behaviour, IInputDispatcher
         for (int i = 0; i < placements.Length; i++)
         {
             PreviewCar car = PreviewPieces.Car(levelRoot.Transform, i, placements[i], board.Cars[i], columns, rows, lit, wobble);
-            car.Acceleration = content.Configurations.Acceleration > 0f ? content.Configurations.Acceleration : car.Acceleration;
-            car.MaxSpeed = content.Configurations.MaxSpeed > 0f ? content.Configurations.MaxSpeed : car.MaxSpeed;
+            car.Acceleration = content.Configurations.Acceleration;
+            car.MaxSpeed = content.Configurations.MaxSpeed;
             car.Left += carLeft;
             car.Bumped += carBumped;
             car.Body.PopIn(0.15f + (i * 0.04f));

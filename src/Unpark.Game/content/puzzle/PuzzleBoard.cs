@@ -36,7 +36,13 @@ public sealed class PuzzleCar
 public sealed class PuzzleBoard
 {
     public const byte GONE = 255;
+
+    /// <summary>Sets of cars are one 64-bit mask, a bit per car.</summary>
     public const int MAX_CARS = 64;
+
+    /// <summary>A car's position along its axis is one byte and <see cref="GONE"/> is taken.</summary>
+    public const int MAX_SIDE = GONE - 1;
+
     public const short OBSTACLE = -1;
 
     private readonly bool[] obstacleCells;
@@ -58,9 +64,9 @@ public sealed class PuzzleBoard
         }
 
         Cars = cars.Select(cells => new PuzzleCar(cells)).ToArray();
-        if (Cars.Length > MAX_CARS || columns >= GONE || rows >= GONE)
+        if (Cars.Length > MAX_CARS || columns > MAX_SIDE || rows > MAX_SIDE)
         {
-            throw new ArgumentException($"the solver handles at most {MAX_CARS} cars on fields under {GONE} cells a side");
+            throw new ArgumentException($"the solver handles at most {MAX_CARS} cars on fields of at most {MAX_SIDE} cells a side");
         }
     }
 
