@@ -6,34 +6,38 @@ using Unpark.Engine.Raylib;
 CommandLine? options = CommandLine.Parse(args, out string error);
 if (options == null)
 {
-    Console.Error.WriteLine("Unpark: " + error);
-    Console.Error.WriteLine(CommandLine.USAGE);
+    Print(Console.Error, "Unpark: " + error, CommandLine.USAGE);
     return 2;
 }
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLine.USAGE);
-    Console.WriteLine("Demos: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name)));
-    return 0;
+    // Help sent onto a full disk is a failed command, not a crash.
+    return Print(Console.Out, CommandLine.USAGE, "Demos: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name))) ? 0 : 1;
 }
 
 DataFolders.SetPersistent(options.DataDir);
-try
+if (!DataFolders.TryPreparePersistent(out string dataFolder, out string folderError))
 {
-    Log.OpenFile(Path.Combine(DataFolders.Persistent, "unpark.log"));
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine("[Unpark]: cannot use data folder: " + e.Message);
+    // Without a writable folder every coin and solved level would be lost at exit: say so now.
+    string source = options.DataDir != null ? "--data-dir"
+        : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataFolders.ENVIRONMENT_VARIABLE)) ? DataFolders.ENVIRONMENT_VARIABLE
+        : "the default data folder";
+    Print(
+        Console.Error,
+        "Unpark: cannot use data folder " + dataFolder + " (" + source + "): " + folderError,
+        "Unpark: choose a folder the game can write with --data-dir DIR or " + DataFolders.ENVIRONMENT_VARIABLE);
+    return EXIT_DATA_FOLDER;
 }
 
-Log.Info("[Unpark]: starting, data folder " + DataFolders.Persistent);
+Log.OpenFile(Path.Combine(dataFolder, "unpark.log"));
+
+Log.Info("[Unpark]: starting, data folder " + dataFolder);
 
 IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "level");
 if (scene == null)
 {
-    Console.Error.WriteLine("Unpark: no demo named " + options.Demo + "; there are: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name)));
+    Log.Error("Unpark: no demo named " + options.Demo + "; there are: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name)));
     return 2;
 }
 
@@ -55,3 +59,28 @@ int code = host.Run(scene.Build);
 Log.Info("[Unpark]: exit " + code);
 Log.CloseFile();
 return code;
+
+internal static partial class Program
+{
+    /// <summary>The persistent data folder cannot be created or written.</summary>
+    private const int EXIT_DATA_FOLDER = 5;
+
+    /// <summary>Writes lines before the log is open; false when the output cannot take them.</summary>
+    private static bool Print(TextWriter writer, params string[] lines)
+    {
+        try
+        {
+            foreach (string line in lines)
+            {
+                writer.WriteLine(line);
+            }
+
+            writer.Flush();
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}

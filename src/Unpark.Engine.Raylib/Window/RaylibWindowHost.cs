@@ -130,8 +130,7 @@ public sealed class RaylibWindowHost
 
             if ((last && options.ScreenshotPath != null) || RaylibApi.IsKeyPressed(KeyboardKey.F2))
             {
-                string path = options.ScreenshotPath ?? Path.Combine(DataFolders.Persistent, "screenshot-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + ".png");
-                if (!ScreenshotWriter.Write(path) && last)
+                if (!ScreenshotWriter.Write(options.ScreenshotPath) && last)
                 {
                     exitCode = EXIT_SCREENSHOT_FAILED;
                 }

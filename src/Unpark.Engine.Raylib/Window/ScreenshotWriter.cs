@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -6,33 +5,40 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// Reads the frame back before it is presented and exports it as PNG with its full path
-/// (raylib's own screenshot call drops the folder), plus the probes the scene promised.
+/// Reads the frame back before it is presented and encodes it as PNG (raylib's own screenshot call
+/// drops the folder); <see cref="ScreenshotFile"/> writes it with the probes the scene promised.
 /// </summary>
 internal static class ScreenshotWriter
 {
-    public static bool Write(string path)
+    /// <summary>Writes the frame to <paramref name="path"/>, or under a new name in the data folder when null.</summary>
+    public static unsafe bool Write(string? path)
     {
-        string fullPath = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         Rlgl.DrawRenderBatchActive();
         Image image = RaylibApi.LoadImageFromScreen();
-        bool ok = RaylibApi.ExportImage(image, fullPath);
-        RaylibApi.UnloadImage(image);
-        if (!ok)
+        int size = 0;
+        byte* png;
+
+        // Encoded in memory, so the write goes through .NET and a full disk is an error, not a cut-short file.
+        fixed (byte* type = ".png\0"u8)
         {
-            Log.Error("[Window]: could not write screenshot " + fullPath);
+            png = RaylibApi.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        RaylibApi.UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            Log.Error("[Window]: could not encode the screenshot");
             return false;
         }
 
-        File.WriteAllText(fullPath + ".probes.json", ProbesJson(), new UTF8Encoding(false));
-        Log.Info("[Window]: screenshot written to " + fullPath);
-        return true;
+        try
+        {
+            return ScreenshotFile.Save(path, new ReadOnlySpan<byte>(png, size), ProbesJson());
+        }
+        finally
+        {
+            RaylibApi.MemFree(png);
+        }
     }
 
     private static string ProbesJson()

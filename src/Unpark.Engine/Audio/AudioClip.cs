@@ -73,12 +73,15 @@ public sealed class AudioClip
         int rate = 0;
         int bits = 0;
         long dataLength = -1;
-        int offset = 12;
+
+        // Chunk sizes are unsigned 32-bit and untrusted: walk in 64-bit so a size near 2^32 cannot wrap.
+        long offset = 12;
         while (offset + 8 <= s.Length)
         {
-            ReadOnlySpan<byte> id = s.Slice(offset, 4);
-            long size = BinaryPrimitives.ReadUInt32LittleEndian(s.Slice(offset + 4, 4));
-            int body = offset + 8;
+            int at = (int)offset;
+            ReadOnlySpan<byte> id = s.Slice(at, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(s.Slice(at + 4, 4));
+            int body = at + 8;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || body + 16 > s.Length)
@@ -103,7 +106,7 @@ public sealed class AudioClip
                 break;
             }
 
-            offset = (int)Math.Min(int.MaxValue, body + size + (size & 1));
+            offset = body + size + (size & 1);
         }
 
         bool supported = (format == PCM && bits is 8 or 16 or 24 or 32) || (format == IEEE_FLOAT && bits == 32);

@@ -43,12 +43,12 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= string.Empty;
+        string? fileFailure = null;
         lock (gate)
         {
             if (consoleEnabled)
             {
-                TextWriter writer = level == LogLevel.Info ? Console.Out : Console.Error;
-                writer.WriteLine(message);
+                WriteConsole(level, message);
             }
 
             if (file != null)
@@ -58,15 +58,20 @@ public static class Log
                     file.Write(LevelTag(level));
                     file.WriteLine(message);
                 }
-                catch (IOException)
+                catch (IOException e)
                 {
                     // A full disk must not take the game down; the console still has the line.
-                    CloseFile();
+                    fileFailure = "[Log]: cannot write log file " + FilePath + " (" + e.Message + "); logging to the console only";
+                    DropFile();
                 }
             }
         }
 
         MessageLogged?.Invoke(new LogEntry(level, message));
+        if (fileFailure != null)
+        {
+            Write(LogLevel.Error, fileFailure);
+        }
     }
 
     /// <summary>Opens (appends to) the log file; failures are reported on the console only.</summary>
@@ -100,9 +105,34 @@ public static class Log
     {
         lock (gate)
         {
+            DropFile();
+        }
+    }
+
+    private static void DropFile()
+    {
+        try
+        {
+            // Disposing flushes what is still buffered, which fails again on a full disk.
             file?.Dispose();
-            file = null;
-            FilePath = null;
+        }
+        catch (IOException)
+        {
+        }
+
+        file = null;
+        FilePath = null;
+    }
+
+    private static void WriteConsole(LogLevel level, string message)
+    {
+        try
+        {
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(message);
+        }
+        catch (IOException)
+        {
+            // Output redirected onto a full disk: the file and the listeners still get the line.
         }
     }
 

@@ -8,6 +8,7 @@ public static class DataFolders
 {
     public const string ENVIRONMENT_VARIABLE = "UNPARK_DATA_DIR";
     public const string APPLICATION_FOLDER = "unpark";
+    private const string WRITE_PROBE = ".unpark-write-check";
 
     private static string? persistentOverride;
     private static string? readOnlyOverride;
@@ -25,6 +26,32 @@ public static class DataFolders
             string path = persistentOverride ?? DefaultPersistent();
             Directory.CreateDirectory(path);
             return path;
+        }
+    }
+
+    /// <summary>
+    /// Creates the persistent folder and checks that a file can be written in it, so a folder that
+    /// cannot hold the player's progress is reported once, at start-up, instead of failing later.
+    /// </summary>
+    public static bool TryPreparePersistent(out string path, out string error)
+    {
+        error = string.Empty;
+        path = persistentOverride ?? string.Empty;
+        try
+        {
+            path = persistentOverride ?? DefaultPersistent();
+            Directory.CreateDirectory(path);
+            string probe = Path.Combine(path, WRITE_PROBE);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
         }
     }
 

@@ -18,6 +18,7 @@ public static class PreferenceStore
     private static bool loaded;
     private static bool dirty;
     private static bool lastWriteFailed;
+    private static bool failureLogged;
     private static bool writesRefused;
 
     static PreferenceStore()
@@ -68,10 +69,11 @@ public static class PreferenceStore
 
     public static void SetFloat(string name, float value) => Set(name, PreferenceEntry.OfFloat(value));
 
+    /// <summary>Stores the text as it will read back after a restart: half of a surrogate pair becomes U+FFFD.</summary>
     public static void SetString(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(name, PreferenceEntry.OfText(value));
+        Set(name, PreferenceEntry.OfText(PreferenceFile.Storable(value)));
     }
 
     public static void DeleteKey(string name)
@@ -110,21 +112,22 @@ public static class PreferenceStore
         {
             AtomicFile.WriteAllBytes(filePath!, PreferenceFile.Format(entries));
             dirty = false;
-            if (lastWriteFailed)
+            lastWriteFailed = false;
+            if (failureLogged)
             {
+                failureLogged = false;
                 Log.Info(LOG_PREFIX + "preferences saved again to " + filePath);
             }
-
-            lastWriteFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!lastWriteFailed)
+            // Every change retries; only the first failure of a streak is worth a line.
+            lastWriteFailed = true;
+            if (!failureLogged)
             {
+                failureLogged = true;
                 Log.Error(LOG_PREFIX + "cannot save " + filePath + ": " + e.Message);
             }
-
-            lastWriteFailed = true;
         }
     }
 
@@ -186,9 +189,10 @@ public static class PreferenceStore
             return;
         }
 
+        var problems = new List<string>();
         try
         {
-            foreach (KeyValuePair<string, PreferenceEntry> pair in PreferenceFile.Parse(File.ReadAllBytes(filePath)))
+            foreach (KeyValuePair<string, PreferenceEntry> pair in PreferenceFile.Parse(File.ReadAllBytes(filePath), problems))
             {
                 entries.Add(pair.Key, pair.Value);
             }
@@ -196,18 +200,37 @@ public static class PreferenceStore
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             entries.Clear();
-            string? copy = AtomicFile.CopyAside(filePath);
-            if (copy != null)
-            {
-                Log.Warning(LOG_PREFIX + "unreadable " + filePath + " (" + e.Message + "); kept as " + copy + ", starting from empty preferences");
-            }
-            else
-            {
-                // Without a copy, overwriting would destroy the only record of the player's progress.
-                writesRefused = true;
-                Log.Error(LOG_PREFIX + "unreadable " + filePath + " (" + e.Message + ") and no copy could be made; preferences will not be saved this run");
-            }
+            KeepAside(e.Message, "starting from empty preferences");
+            return;
         }
+
+        if (problems.Count > 0)
+        {
+            KeepAside(Summary(problems), "left those lines out and kept the other " + entries.Count + " entries");
+        }
+    }
+
+    /// <summary>Copies a damaged file aside before the next write replaces it, and says what was lost.</summary>
+    private static void KeepAside(string damage, string outcome)
+    {
+        string? copy = AtomicFile.CopyAside(filePath!);
+        if (copy != null)
+        {
+            Log.Warning(LOG_PREFIX + "damaged " + filePath + " (" + damage + "); kept as " + copy + ", " + outcome);
+        }
+        else
+        {
+            // Without a copy, overwriting would destroy the only record of the player's progress.
+            writesRefused = true;
+            Log.Error(LOG_PREFIX + "damaged " + filePath + " (" + damage + ") and no copy could be made; " + outcome + ", preferences will not be saved this run");
+        }
+    }
+
+    private static string Summary(List<string> problems)
+    {
+        const int SHOWN = 5;
+        string shown = string.Join("; ", problems.Take(SHOWN));
+        return problems.Count <= SHOWN ? shown : shown + "; and " + (problems.Count - SHOWN) + " more";
     }
 
     private static void FlushOnExit()
@@ -232,6 +255,7 @@ public static class PreferenceStore
         loaded = false;
         dirty = false;
         lastWriteFailed = false;
+        failureLogged = false;
         writesRefused = false;
     }
 }

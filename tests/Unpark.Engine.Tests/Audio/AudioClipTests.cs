@@ -31,6 +31,9 @@ public class AudioClipTests
         { "A-law", Wav(1, 8000, 8, 6, 100) },
         { "no data chunk", Wav(1, 44100, 16, 1, 100)[..36] },
         { "zero channels", Wav(0, 44100, 16, 1, 100) },
+        { "chunk of 2^31 - 8 bytes before the format", Chunk("LIST", 0x7FFFFFF8) },
+        { "chunk of 2^32 - 1 bytes before the format", Chunk("JUNK", 0xFFFFFFFF) },
+        { "junk after the header", [.. "RIFF\0\0\0\0WAVE"u8, .. RandomBytes(64, 5)] },
     };
 
     [Theory]
@@ -41,6 +44,29 @@ public class AudioClipTests
 
         Assert.Null(clip);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Damaged_headers_never_throw()
+    {
+        byte[] good = Wav(2, 44100, 16, 1, 16);
+        var random = new Random(17);
+        for (int round = 0; round < 5000; round++)
+        {
+            // Overwrite a few header bytes, sizes included, and sometimes cut the file or add junk.
+            byte[] bytes = (byte[])good.Clone();
+            for (int n = random.Next(1, 6); n > 0; n--)
+            {
+                bytes[random.Next(4, 48)] = (byte)random.Next(256);
+            }
+
+            int length = random.Next(3) == 0 ? random.Next(bytes.Length) : bytes.Length;
+            bytes = [.. bytes[..length], .. RandomBytes(random.Next(2) * random.Next(40), round)];
+
+            AudioClip? clip = AudioClip.FromWav("fuzz", bytes, out string? error);
+
+            Assert.True(clip != null || error != null, "round " + round);
+        }
     }
 
     [Fact]
@@ -75,6 +101,21 @@ public class AudioClipTests
 
         Assert.Null(AudioClip.Load("/nonexistent/click.wav"));
         Assert.Single(errors);
+    }
+
+    /// <summary>A WAV header followed by one chunk that claims <paramref name="size"/> bytes it does not have.</summary>
+    private static byte[] Chunk(string id, uint size)
+    {
+        byte[] bytes = [.. "RIFF\0\0\0\0WAVE"u8, .. System.Text.Encoding.ASCII.GetBytes(id), 0, 0, 0, 0, .. RandomBytes(16, 3)];
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(16), size);
+        return bytes;
+    }
+
+    private static byte[] RandomBytes(int count, int seed)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
     }
 
     internal static byte[] Wav(int channels, int rate, int bits, int format, int frames)
