@@ -64,6 +64,7 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
     public void Draw(World world)
     {
         UiLayout.Update();
+        SpriteTextureCache.ReleaseUnused(RenderScene.For(world));
         IReadOnlyList<Canvas> canvases = Canvas.RootCanvases;
         WarnOfWorldCanvasesWithoutCamera(canvases);
         if (!sceneDrawsWorld)
