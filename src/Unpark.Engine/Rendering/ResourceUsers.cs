@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Unpark.Engine;
@@ -40,7 +41,7 @@ public sealed class ResourceUsers<T>
         }
 
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(users, resource);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref count))
+        if (Unsafe.IsNullRef(ref count))
         {
             return;
         }

@@ -8,7 +8,7 @@ namespace Unpark.Demos;
 /// The level preview on a long session: after a second on the first level, an N press every frame,
 /// through the real input queue, so every frame shows the next level (<c>--frames 561</c> makes 500
 /// loads). Logs resident memory and the copies on the GPU after the first load and every 100 loads,
-/// and an error when the GPU keeps copies of more meshes or sprites than the scene uses. Promises
+/// and an error when the GPU keeps copies of more meshes than the scene uses. Promises
 /// the colour of the two pills at the top.
 /// </summary>
 public sealed class LevelLoadsDemo : IDemoScene
@@ -84,8 +84,8 @@ public sealed class LevelLoadsDemo : IDemoScene
             RenderScene inUse = RenderScene.For(SceneObject.World);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Loads]: after {loads} loads resident {Environment.WorkingSet / 1048576} MB (after the first {firstResident / 1048576} MB), managed {GC.GetTotalMemory(false) / 1048576} MB; on the GPU {scene.MeshesOnGpu} meshes, {scene.TexturesOnGpu} textures; in use {inUse.MeshesInUse.Count} meshes, {inUse.SpritesInUse.Count} sprites"));
 
-            // Everything on the GPU was drawn last frame, so it is still held now, when this frame has
-            // only added the next level.
+            // The GPU holds what the last frame drew, none of which has been destroyed since (this frame
+            // only added a level); with unused copies freed it can never exceed what is in use.
             if (scene.MeshesOnGpu > inUse.MeshesInUse.Count)
             {
                 Log.Error(string.Create(CultureInfo.InvariantCulture, $"[Loads]: {scene.MeshesOnGpu - inUse.MeshesInUse.Count} meshes stay on the GPU that nothing uses"));
