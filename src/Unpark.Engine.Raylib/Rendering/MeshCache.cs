@@ -6,44 +6,44 @@ namespace Unpark.Engine.Raylib;
 using EngineMesh = Unpark.Engine.Mesh;
 
 /// <summary>
-/// GPU copies of the engine's meshes, uploaded on first draw and again when a mesh changes;
-/// freed once, at unload. Meshes over 65 535 vertices are drawn without an index buffer.
+/// GPU copies of the engine's meshes, uploaded on first draw and again when a mesh changes, and
+/// freed once no live renderer holds the mesh. raylib's copy of the vertex arrays is freed right
+/// after the upload: the engine's mesh is the CPU copy. Meshes over 65 535 vertices are drawn
+/// without an index buffer.
 /// </summary>
 internal sealed class MeshCache
 {
-    private readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    private static readonly Action<Entry> unload = static entry => Unload(entry.Gpu);
+
+    private readonly ResidentCopies<EngineMesh, Entry> uploaded = new();
 
     public int Count => uploaded.Count;
 
     public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
     {
-        if (uploaded.TryGetValue(mesh, out Entry entry) && entry.Version == mesh.Version)
+        if (uploaded.TryGet(mesh, out Entry entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Gpu;
             return gpu.VertexCount > 0;
         }
 
-        if (entry.Gpu.VertexCount > 0)
-        {
-            RaylibApi.UnloadMesh(entry.Gpu);
-        }
-
+        Unload(entry.Gpu);
         gpu = Upload(mesh);
-        uploaded[mesh] = new Entry(gpu, mesh.Version);
+        uploaded.Set(mesh, new Entry(gpu, mesh.Version));
         return gpu.VertexCount > 0;
     }
 
-    public void Clear()
-    {
-        foreach (Entry entry in uploaded.Values)
-        {
-            if (entry.Gpu.VertexCount > 0)
-            {
-                RaylibApi.UnloadMesh(entry.Gpu);
-            }
-        }
+    /// <summary>Frees the copies of meshes no live renderer of <paramref name="scene"/> holds any more.</summary>
+    public void ReleaseUnused(RenderScene scene) => uploaded.ReleaseUnused(scene.MeshesInUse, unload);
 
-        uploaded.Clear();
+    public void Clear() => uploaded.FreeAll(unload);
+
+    private static void Unload(Raylib_cs.Mesh gpu)
+    {
+        if (gpu.VertexCount > 0)
+        {
+            RaylibApi.UnloadMesh(gpu);
+        }
     }
 
     private static Raylib_cs.Mesh Upload(EngineMesh mesh)
@@ -81,7 +81,20 @@ internal sealed class MeshCache
         }
 
         RaylibApi.UploadMesh(ref gpu, false);
+        FreeCpuArrays(ref gpu);
         return gpu;
+    }
+
+    // Drawing reads the buffers alone, and a changed mesh is uploaded afresh from the engine's arrays.
+    // The indices stay: raylib draws a mesh indexed only while it still has them.
+    private static unsafe void FreeCpuArrays(ref Raylib_cs.Mesh gpu)
+    {
+        RaylibApi.MemFree(gpu.Vertices);
+        RaylibApi.MemFree(gpu.Normals);
+        RaylibApi.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
     }
 
     public static Raylib_cs.Color ToBytes(Unpark.Engine.Color c) => new(

@@ -43,6 +43,12 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
 
     public int SpritesLastFrame { get; private set; }
 
+    /// <summary>Meshes with a copy on the GPU now.</summary>
+    public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>Sprite and render textures on the GPU now, shared with the interface.</summary>
+    public int TexturesOnGpu => SpriteTextureCache.Count + RenderTextureCache.Count;
+
     /// <summary>Adds something drawn in every camera's view after the opaque pass.</summary>
     public void AddWorldPass(IRaylibWorldPass pass)
     {
@@ -101,6 +107,8 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         RenderScene scene = RenderScene.For(world);
         scene.Prune();
         RenderTextureCache.ReleaseUnused();
+        meshes.ReleaseUnused(scene);
+        SpriteTextureCache.ReleaseUnused(scene);
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {

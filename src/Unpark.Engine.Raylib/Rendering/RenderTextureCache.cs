@@ -17,6 +17,8 @@ public static class RenderTextureCache
         StaticState.Register(targets.Clear);
     }
 
+    public static int Count => targets.Count;
+
     public static bool TryGetTexture(RenderTexture texture, out Texture2D result)
     {
         if (texture.RenderCount > 0 && targets.TryGetValue(texture, out RenderTexture2D target))

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Unpark.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
@@ -7,16 +8,20 @@ namespace Unpark.Engine.Raylib;
 
 /// <summary>
 /// The one GPU copy of each sprite, shared by the scene's sprite renderers and the interface's
-/// images: uploaded on first use, a failure logged once. Layers that draw sprites hold it between
-/// their load and unload; when the last lets go, the textures are freed once, newest first.
-/// Sprites of render textures come from <see cref="RenderTextureCache"/>, which owns them, and are
-/// not there until a camera has drawn into them.
+/// images: uploaded on first use, a failure logged once, and freed once no live image or sprite
+/// renderer holds the sprite. Layers that draw sprites hold the cache between their load and
+/// unload; when the last lets go, every texture is freed. Sprites of render textures come from
+/// <see cref="RenderTextureCache"/>, which owns them, and are not there until a camera has drawn
+/// into them.
 /// </summary>
 internal static unsafe class SpriteTextureCache
 {
-    private static readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<Texture2D> uploadOrder = new();
-    private static readonly HashSet<Sprite> failed = new(ReferenceEqualityComparer.Instance);
+    private static readonly ResidentCopies<Sprite, Texture2D> textures = new();
+    private static readonly Action<Texture2D> unload = static texture => RaylibApi.UnloadTexture(texture);
+
+    // Weak, so a broken sprite is reported once however often it is used again, and still collected.
+    private static readonly ConditionalWeakTable<Sprite, object> failed = new();
+
     private static int holders;
 
     static SpriteTextureCache()
@@ -24,6 +29,8 @@ internal static unsafe class SpriteTextureCache
         // GPU objects die with the window; a fresh world only forgets the references.
         StaticState.Register(Forget);
     }
+
+    public static int Count => textures.Count;
 
     /// <summary>The sprite's texture; <paramref name="bottomUp"/> when its rows are stored bottom first (render textures).</summary>
     public static bool TryGet(Sprite sprite, out Texture2D texture, out bool bottomUp)
@@ -43,22 +50,20 @@ internal static unsafe class SpriteTextureCache
             return;
         }
 
-        for (int i = uploadOrder.Count - 1; i >= 0; i--)
-        {
-            RaylibApi.UnloadTexture(uploadOrder[i]);
-        }
-
-        Forget();
+        textures.FreeAll(unload);
     }
+
+    /// <summary>Frees the textures of sprites no live image or sprite renderer of <paramref name="scene"/> holds any more.</summary>
+    public static void ReleaseUnused(RenderScene scene) => textures.ReleaseUnused(scene.SpritesInUse, unload);
 
     private static bool TryGetUploaded(Sprite sprite, out Texture2D texture)
     {
-        if (textures.TryGetValue(sprite, out texture))
+        if (textures.TryGet(sprite, out texture))
         {
             return true;
         }
 
-        if (failed.Contains(sprite))
+        if (failed.TryGetValue(sprite, out _))
         {
             return false;
         }
@@ -67,22 +72,20 @@ internal static unsafe class SpriteTextureCache
         if (!RaylibApi.IsTextureValid(texture))
         {
             Log.Error("[Sprites]: sprite " + sprite.Name + " could not be loaded; it shows its colour only");
-            failed.Add(sprite);
+            failed.AddOrUpdate(sprite, failed);
             return false;
         }
 
         // Mipmaps keep icons smooth when drawn smaller than their pixels.
         RaylibApi.GenTextureMipmaps(ref texture);
         RaylibApi.SetTextureFilter(texture, TextureFilter.Trilinear);
-        textures[sprite] = texture;
-        uploadOrder.Add(texture);
+        textures.Set(sprite, texture);
         return true;
     }
 
     private static void Forget()
     {
-        textures.Clear();
-        uploadOrder.Clear();
+        textures.Forget();
         failed.Clear();
     }
 

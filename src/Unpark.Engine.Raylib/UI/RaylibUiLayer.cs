@@ -64,6 +64,7 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
     public void Draw(World world)
     {
         UiLayout.Update();
+        SpriteTextureCache.ReleaseUnused(RenderScene.For(world));
         IReadOnlyList<Canvas> canvases = Canvas.RootCanvases;
         WarnOfWorldCanvasesWithoutCamera(canvases);
         if (!sceneDrawsWorld)
@@ -71,15 +72,13 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
             DrawWorldCanvasesOfOwnCameras(canvases);
         }
 
-        // Screen space: y flipped so the origin is at the bottom-left as in the engine.
-        Matrix4x4 toScreen = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, Screen.Height, 0f);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsActiveAndEnabled)
             {
-                painter.DrawCanvas(canvas, toScreen, true);
+                painter.DrawCanvas(canvas, true);
             }
         }
 
@@ -179,7 +178,7 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
         ViewState.BeginFlat();
         for (int i = 0; i < worldCanvases.Count; i++)
         {
-            painter.DrawCanvas(worldCanvases[i], Matrix4x4.Identity, false);
+            painter.DrawCanvas(worldCanvases[i], false);
         }
 
         ViewState.EndFlat();

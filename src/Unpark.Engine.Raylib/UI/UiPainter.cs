@@ -53,10 +53,10 @@ internal sealed unsafe class UiPainter
     /// <summary>Shader switches (to text and back) in the last canvas drawn.</summary>
     public int TextRunsLastCanvas { get; private set; }
 
-    /// <summary>Draws a canvas; <paramref name="toTarget"/> maps world space to raylib's drawing space.</summary>
-    public void DrawCanvas(Canvas canvas, Matrix4x4 toTarget, bool screen)
+    /// <summary>Draws a canvas over the window (<paramref name="screen"/>), else inside the view already set.</summary>
+    public void DrawCanvas(Canvas canvas, bool screen)
     {
-        worldToTarget = toTarget;
+        worldToTarget = screen ? OverlaySpace.WorldToWindow(Screen.Height) : Matrix4x4.Identity;
         onScreen = screen;
         scissorDepth = 0;
         TextRunsLastCanvas = 0;
@@ -160,7 +160,8 @@ internal sealed unsafe class UiPainter
             Array.Resize(ref items, index * 2);
         }
 
-        items[index] = new Item(graphic, rect, colour, shadow, flipY * graphic.Transform.LocalToWorld * worldToTarget);
+        Matrix4x4 toTarget = onScreen ? OverlaySpace.ElementToWindow(graphic.Transform.LocalToWorld, Screen.Height) : flipY * graphic.Transform.LocalToWorld;
+        items[index] = new Item(graphic, rect, colour, shadow, toTarget);
         drawOrder.Add(minX, minY, maxX, maxY, graphic is Text t && fonts.UsesShader(t.FontStyle));
     }
 

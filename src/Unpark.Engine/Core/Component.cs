@@ -30,6 +30,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Runs once, when the owner's deferred destroy completes; registries let go of what the component held.</summary>
+    internal virtual void OnRemoved()
+    {
+    }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 }

@@ -241,6 +241,7 @@ public sealed class SceneObject
         foreach (Component component in components)
         {
             component.IsRemoved = true;
+            component.OnRemoved();
         }
     }
 

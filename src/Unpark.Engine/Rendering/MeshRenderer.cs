@@ -4,12 +4,18 @@ namespace Unpark.Engine;
 public sealed class MeshRenderer : Component
 {
     private readonly MaterialPropertyBlock properties = new();
+    private ResourceSlot<Mesh> mesh;
     private int visibilityFrame = -1;
     private bool visible;
 
     public bool Enabled { get; set; } = true;
 
-    public Mesh? Mesh { get; set; }
+    /// <summary>Counted in the scene's <see cref="RenderScene.MeshesInUse"/> while the renderer lives.</summary>
+    public Mesh? Mesh
+    {
+        get => mesh.Value;
+        set => mesh.Set(value);
+    }
 
     public Material? SharedMaterial { get; set; }
 
@@ -70,7 +76,14 @@ public sealed class MeshRenderer : Component
         visibilityFrame = Time.FrameCount;
     }
 
-    internal override void OnAttached() => RenderScene.For(SceneObject.World).Add(this);
+    internal override void OnAttached()
+    {
+        RenderScene scene = RenderScene.For(SceneObject.World);
+        scene.Add(this);
+        mesh.Attach(scene.MeshesInUse);
+    }
+
+    internal override void OnRemoved() => mesh.Detach();
 
     private OrientedBox OrientedBoxOf(in Aabb local)
     {

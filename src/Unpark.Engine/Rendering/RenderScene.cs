@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
+using Unpark.Engine.UI;
 
 namespace Unpark.Engine;
 
 /// <summary>
 /// What a world has to draw: its cameras, renderers, lights and particle emitters, enrolled when
-/// attached and dropped once destroyed. The backend walks these lists every frame.
+/// attached and dropped once destroyed, and the meshes and sprites its live renderers and images
+/// hold. The backend walks these lists every frame and keeps GPU copies only of what is in use.
 /// </summary>
 public sealed class RenderScene
 {
@@ -30,6 +32,12 @@ public sealed class RenderScene
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    /// <summary>Meshes some live mesh renderer holds, switched on or not.</summary>
+    public ResourceUsers<Mesh> MeshesInUse { get; } = new();
+
+    /// <summary>Sprites some live image or sprite renderer holds, switched on or not.</summary>
+    public ResourceUsers<Sprite> SpritesInUse { get; } = new();
 
     /// <summary>The first enabled, active camera tagged "MainCamera", else the first enabled one.</summary>
     public Camera? MainCamera

@@ -11,9 +11,16 @@ namespace Unpark.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
+    private ResourceSlot<Sprite> sprite;
+
     public bool Enabled { get; set; } = true;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>Counted in the scene's <see cref="RenderScene.SpritesInUse"/> while the renderer lives.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite.Value;
+        set => sprite.Set(value);
+    }
 
     public Color Color { get; set; } = Color.White;
 
@@ -43,5 +50,12 @@ public sealed class SpriteRenderer : Component
         corners[3] = Vector3.Transform(new Vector3(half.X, -half.Y, 0f), m);
     }
 
-    internal override void OnAttached() => RenderScene.For(SceneObject.World).Add(this);
+    internal override void OnAttached()
+    {
+        RenderScene scene = RenderScene.For(SceneObject.World);
+        scene.Add(this);
+        sprite.Attach(scene.SpritesInUse);
+    }
+
+    internal override void OnRemoved() => sprite.Detach();
 }

@@ -26,8 +26,14 @@ public enum FillMethod
 public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
+    private ResourceSlot<Sprite> sprite;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>Counted in the scene's <see cref="RenderScene.SpritesInUse"/> while the image lives.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite.Value;
+        set => sprite.Set(value);
+    }
 
     public ImageType Type { get; set; }
 
@@ -58,6 +64,10 @@ public sealed class Image : Graphic
 
     /// <summary>Draws only the outline, not the inside.</summary>
     public bool OutlineOnly { get; set; }
+
+    internal override void OnAttached() => sprite.Attach(RenderScene.For(SceneObject.World).SpritesInUse);
+
+    internal override void OnRemoved() => sprite.Detach();
 
     /// <summary>The part of the rectangle the sprite covers once <see cref="PreserveAspect"/> is applied.</summary>
     public Rect DrawnRect()

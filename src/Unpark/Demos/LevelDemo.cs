@@ -44,11 +44,17 @@ public sealed class LevelDemo : IDemoScene
             ScreenshotProbes.Add(Probe("first car's roof", new Vector2(pixel.X, pixel.Y), expected, 40));
         }
 
+        AddPillProbe(preview.Hud.LevelPill, "level pill");
+    }
+
+    /// <summary>A probe near the right end of a pill of the interface, clear of its text.</summary>
+    internal static void AddPillProbe(Image pill, string name)
+    {
         UiLayout.Update();
         Span<Vector3> corners = stackalloc Vector3[4];
-        preview.Hud.LevelPill.RectTransform.GetWorldCorners(corners);
+        pill.RectTransform.GetWorldCorners(corners);
         Vector3 inside = Vector3.Lerp(Vector3.Lerp(corners[0], corners[3], 0.92f), Vector3.Lerp(corners[1], corners[2], 0.92f), 0.5f);
-        ScreenshotProbes.Add(Probe("level pill", new Vector2(inside.X, inside.Y), PreviewHud.pill, 24));
+        ScreenshotProbes.Add(Probe(name, new Vector2(inside.X, inside.Y), PreviewHud.pill, 24));
     }
 
     private static ScreenshotProbe Probe(string name, Vector2 pixel, Color color, int tolerance) =>
