@@ -3,6 +3,7 @@ using Unpark.Demos;
 using Unpark.Engine;
 using Unpark.Engine.Raylib;
 
+StartupTimeline.Start();
 CommandLine? options = CommandLine.Parse(args, out string error);
 if (options == null)
 {
@@ -29,6 +30,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 
 Log.Info("[Unpark]: starting, data folder " + DataFolders.Persistent);
+StartupTimeline.Mark("options, data folder and log");
 
 IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "level");
 if (scene == null)
@@ -37,6 +39,7 @@ if (scene == null)
     return 2;
 }
 
+StartupTimeline.Mark("scene chosen");
 var host = new RaylibWindowHost(new WindowOptions
 {
     Width = options.Width,
@@ -51,7 +54,22 @@ foreach (IRaylibDrawLayer layer in scene.CreateLayers())
     host.AddLayer(layer);
 }
 
-int code = host.Run(scene.Build);
+// The scene reads its files while the window opens.
+Task preparing = Task.Run(scene.Prepare);
+int code = host.Run(() =>
+{
+    preparing.GetAwaiter().GetResult();
+    StartupTimeline.Mark("scene's files ready");
+    scene.Build();
+});
+if (options.Timings)
+{
+    foreach (string line in StartupTimeline.Report())
+    {
+        Log.Info(line);
+    }
+}
+
 Log.Info("[Unpark]: exit " + code);
 Log.CloseFile();
 return code;

@@ -13,6 +13,11 @@ public interface IDemoScene
     /// <summary>Draw layers the demo needs besides the host's own.</summary>
     IEnumerable<IRaylibDrawLayer> CreateLayers();
 
+    /// <summary>Reads what the demo needs from disk; runs on a worker thread while the window opens, before <see cref="Build"/>.</summary>
+    void Prepare()
+    {
+    }
+
     /// <summary>Builds the demo's objects in the current world; may add screenshot probes.</summary>
     void Build();
 }
