@@ -45,6 +45,7 @@ public class LevelContentTests
         { """{ "size": [4, 4], "obstacles": [ { "kind": "cone", "position": [0, 1], "angle": 0 } ], "cars": [ { "kind": "car", "position": [0, 0], "angle": 0 } ] }""", "cars[0] (\"car\")", "overlaps obstacles[0]" },
         { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [0, 0], "angle": 0 } ], "solution": [ "3 left" ] }""", "solution[0]", "forward" },
         { """{ "size": [4, 4], "cars": [ ] ,}x""", "b.json", "not valid" },
+        { """{ "size": [4, 4], "cars": [ ], "carz": [ ] }""", "b.json", "carz" },
     };
 
     [Theory]

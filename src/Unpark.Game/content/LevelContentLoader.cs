@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Kelvaro;
 
 /// <summary>
@@ -17,6 +18,8 @@ public static class LevelContentLoader
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
+
+    private static readonly LevelJson levelJson = new(jsonOptions);
 
     /// <summary>Loads the database at <paramref name="databasePath"/> and every level it lists.</summary>
     /// <exception cref="LevelContentException">Any rule is broken; all problems are listed.</exception>
@@ -109,7 +112,7 @@ public static class LevelContentLoader
         LevelFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<LevelFile>(json, jsonOptions);
+            file = JsonSerializer.Deserialize(json, levelJson.LevelFile);
         }
         catch (JsonException exception)
         {
@@ -147,7 +150,7 @@ public static class LevelContentLoader
     {
         try
         {
-            T? value = JsonSerializer.Deserialize<T>(File.ReadAllText(path), jsonOptions);
+            T? value = JsonSerializer.Deserialize(File.ReadAllText(path), (JsonTypeInfo<T>)levelJson.GetTypeInfo(typeof(T))!);
             if (value == null)
             {
                 problems.Add($"{displayName}: the file is empty");

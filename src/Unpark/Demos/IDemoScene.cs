@@ -3,8 +3,8 @@ using Unpark.Engine.Raylib;
 namespace Unpark.Demos;
 
 /// <summary>
-/// A small scene started with <c>--demo NAME</c>. Demos are found by reflection, so adding one is
-/// adding a file.
+/// A small scene started with <c>--demo NAME</c>. Adding one is adding a file and its line in
+/// <see cref="DemoCatalog"/>.
 /// </summary>
 public interface IDemoScene
 {
