@@ -34,11 +34,11 @@ internal sealed unsafe partial class SdfFont
     /// <summary>Uploads what <see cref="Prepare"/> found, or installs the built-in font; needs the window. Logs what it used.</summary>
     public void Load(string face)
     {
-        if (prepared != null)
+        FontAtlas? atlas = prepared;
+        prepared = null;
+        if (atlas != null && Upload(atlas))
         {
-            Upload(prepared);
             Log.Info("[UI]: " + face + " font " + preparedFrom + " (" + font.GlyphCount + " glyphs, atlas " + (preparedFromCache ? "from the cache" : "built") + ")");
-            prepared = null;
             return;
         }
 
@@ -116,8 +116,21 @@ internal sealed unsafe partial class SdfFont
     }
 
     /// <summary>The atlas as a raylib font: glyph tables in raylib's memory (so UnloadFont frees them) and the image as a texture.</summary>
-    private void Upload(FontAtlas atlas)
+    private bool Upload(FontAtlas atlas)
     {
+        Texture2D texture;
+        fixed (byte* pixels = atlas.Pixels.Span)
+        {
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = (PixelFormat)atlas.PixelFormat };
+            texture = RaylibApi.LoadTextureFromImage(image);
+        }
+
+        if (texture.Id == 0)
+        {
+            Log.Error("[UI]: the " + atlas.Width + " x " + atlas.Height + " font atlas could not be uploaded");
+            return false;
+        }
+
         int count = atlas.Glyphs.Length;
         var glyphs = (GlyphInfo*)RaylibApi.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var recs = (Rectangle*)RaylibApi.MemAlloc((uint)(count * sizeof(Rectangle)));
@@ -128,18 +141,12 @@ internal sealed unsafe partial class SdfFont
             recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
         }
 
-        Texture2D texture;
-        fixed (byte* pixels = atlas.Pixels.Span)
-        {
-            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = (PixelFormat)atlas.PixelFormat };
-            texture = RaylibApi.LoadTextureFromImage(image);
-        }
-
         RaylibApi.SetTextureFilter(texture, TextureFilter.Bilinear);
         font = new Font { BaseSize = atlas.BaseSize, GlyphCount = count, GlyphPadding = 0, Glyphs = glyphs, Recs = recs, Texture = texture };
         IsSdf = true;
         IsLoaded = true;
         BuildLookup();
+        return true;
     }
 
     private void BuildLookup()
