@@ -11,6 +11,14 @@ public interface IRaylibDrawLayer
 {
     int Order { get; }
 
+    /// <summary>
+    /// Work that needs no GL context (reading and decoding files), called before the window opens so
+    /// it can go on beside the window's creation on a worker thread; <see cref="Load"/> finishes it.
+    /// </summary>
+    void Prepare()
+    {
+    }
+
     void Load();
 
     void Draw(World world);

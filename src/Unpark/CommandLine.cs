@@ -13,6 +13,7 @@ public sealed record CommandLine
           --demo NAME         run another scene (default: level, the playable level preview)
           --size WxH          window size in pixels (default 540x960)
           --seed N            seed of the game's random numbers
+          --timings           print how long each phase of start-up took, at exit
           --help              show this text
         """;
 
@@ -31,6 +32,8 @@ public sealed record CommandLine
     public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool Timings { get; init; }
 
     /// <summary>Parses the options; on a mistake returns null and says why.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -55,6 +58,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };
+                    break;
+                case "--timings":
+                    result = result with { Timings = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

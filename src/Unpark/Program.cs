@@ -3,6 +3,7 @@ using Unpark.Demos;
 using Unpark.Engine;
 using Unpark.Engine.Raylib;
 
+StartupTimeline.Start();
 CommandLine? options = CommandLine.Parse(args, out string error);
 if (options == null)
 {
@@ -33,6 +34,7 @@ if (!DataFolders.TryPreparePersistent(out string dataFolder, out string folderEr
 Log.OpenFile(Path.Combine(dataFolder, "unpark.log"));
 
 Log.Info("[Unpark]: starting, data folder " + dataFolder);
+StartupTimeline.Mark("options, data folder and log");
 
 IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "level");
 if (scene == null)
@@ -41,6 +43,7 @@ if (scene == null)
     return 2;
 }
 
+StartupTimeline.Mark("scene chosen");
 var host = new RaylibWindowHost(new WindowOptions
 {
     Width = options.Width,
@@ -55,7 +58,22 @@ foreach (IRaylibDrawLayer layer in scene.CreateLayers())
     host.AddLayer(layer);
 }
 
-int code = host.Run(scene.Build);
+// The scene reads its files while the window opens.
+Task preparing = Task.Run(scene.Prepare);
+int code = host.Run(() =>
+{
+    preparing.GetAwaiter().GetResult();
+    StartupTimeline.Mark("scene's files ready");
+    scene.Build();
+});
+if (options.Timings)
+{
+    foreach (string line in StartupTimeline.Report())
+    {
+        Log.Info(line);
+    }
+}
+
 Log.Info("[Unpark]: exit " + code);
 Log.CloseFile();
 return code;

@@ -52,6 +52,7 @@ public class LevelContentTests
         { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [-2147483648, 0], "angle": 90 } ] }""", "cars[0] (\"car\")", "outside the 4 × 4 grid" },
         { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [0, 0], "kind": "van", "angle": 0 } ] }""", "cars[0]", "the key \"kind\" is given twice" },
         { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [0, 0], "angle": 0 } ], "size": [2, 2] }""", "top level", "the key \"size\" is given twice" },
+        { """{ "size": [4, 4], "cars": [ ], "carz": [ ] }""", "b.json", "carz" },
     };
 
     [Theory]

@@ -47,27 +47,31 @@ public class DamagedSaveTests
         }
     }
 
-    public static TheoryData<string, byte[]> WrongContent => new()
+    // Built per case when it runs: the runner serializes theory rows while it enumerates them, and
+    // one megabyte-long array as a row cost it half a minute and gigabytes of memory.
+    private static readonly Dictionary<string, Func<byte[]>> wrongContent = new()
     {
-        { "random bytes", RandomBytes(300) },
-        { "root is a string", Reference.FormatterBytes("StoreRecord") },
-        { "root is an array", Reference.FormatterBytes(new[] { 1, 2, 3 }) },
-        { "root is a list", Reference.FormatterBytes(new List<int> { 1 }) },
-        { "selection of another type", Reference.Renamed(Reference.FormatterBytes(new WrongSelection { selectedCharacterSkinId = 2 }), typeof(WrongSelection).FullName!, typeof(StoreRecord).FullName!) },
-        { "list size beyond its items", StoreStream(size: 9, claimedLength: 4, items: [1, 2, 3, 4]) },
-        { "negative list size", StoreStream(size: -1, claimedLength: 4, items: [1, 2, 3, 4]) },
-        { "huge claimed array", StoreStream(size: 2, claimedLength: int.MaxValue, items: [1, 2]) },
-        { "array longer than any save", StoreStream(size: 2, claimedLength: NrbfReader.MAX_ARRAY_LENGTH + 1, items: new int[NrbfReader.MAX_ARRAY_LENGTH + 1]) },
-        { "list items of another type", Patched(Reference.FormatterBytes(new StoreRecord { unlockedProductsIds = { 1 } }), Text("System.Int32, mscorlib"), Text("System.Int64, mscorlib")) },
+        ["random bytes"] = () => RandomBytes(300),
+        ["root is a string"] = () => Reference.FormatterBytes("StoreRecord"),
+        ["root is an array"] = () => Reference.FormatterBytes(new[] { 1, 2, 3 }),
+        ["root is a list"] = () => Reference.FormatterBytes(new List<int> { 1 }),
+        ["selection of another type"] = () => Reference.Renamed(Reference.FormatterBytes(new WrongSelection { selectedCharacterSkinId = 2 }), typeof(WrongSelection).FullName!, typeof(StoreRecord).FullName!),
+        ["list size beyond its items"] = () => StoreStream(size: 9, claimedLength: 4, items: [1, 2, 3, 4]),
+        ["negative list size"] = () => StoreStream(size: -1, claimedLength: 4, items: [1, 2, 3, 4]),
+        ["huge claimed array"] = () => StoreStream(size: 2, claimedLength: int.MaxValue, items: [1, 2]),
+        ["array longer than any save"] = () => StoreStream(size: 2, claimedLength: NrbfReader.MAX_ARRAY_LENGTH + 1, items: new int[NrbfReader.MAX_ARRAY_LENGTH + 1]),
+        ["list items of another type"] = () => Patched(Reference.FormatterBytes(new StoreRecord { unlockedProductsIds = { 1 } }), Text("System.Int32, mscorlib"), Text("System.Int64, mscorlib")),
     };
+
+    public static TheoryData<string> WrongContent => new(wrongContent.Keys);
 
     [Theory]
     [MemberData(nameof(WrongContent))]
-    public void Wrong_content_gives_a_fresh_record_and_keeps_the_file_aside(string name, byte[] content)
+    public void Wrong_content_gives_a_fresh_record_and_keeps_the_file_aside(string name)
     {
         using var data = new TempData();
 
-        StoreRecord read = ReadBack(data, "save", content);
+        StoreRecord read = ReadBack(data, "save", wrongContent[name]());
 
         Assert.Empty(read.unlockedProductsIds);
         Assert.Equal(0, read.selectedCharacterSkinId);

@@ -54,6 +54,8 @@ public sealed class RaylibUiLayer : IRaylibDrawLayer, IRaylibWorldPass
         set => painter.FixedCornerSegments = value;
     }
 
+    public void Prepare() => fonts.Prepare();
+
     public void Load()
     {
         fonts.Load();

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Unpark.Engine.UI;
+using Image = Raylib_cs.Image;
 using RaylibApi = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -11,10 +13,8 @@ namespace Unpark.Engine.Raylib;
 /// to raylib's built-in bitmap font when no TTF can be read. Glyph advances are cached so that
 /// measuring and drawing agree and cost no native call.
 /// </summary>
-internal sealed unsafe class SdfFont
+internal sealed unsafe partial class SdfFont
 {
-    private const int BASE_SIZE = 64;
-    private const int ATLAS_PADDING = 2;
     private const int FAST_LOOKUP = 0x2500;
 
     private readonly Dictionary<int, int> slowLookup = new();
@@ -31,19 +31,18 @@ internal sealed unsafe class SdfFont
 
     public Font Font => font;
 
-    /// <summary>Loads the first readable file of <paramref name="candidates"/>; logs what it used.</summary>
-    public void Load(IEnumerable<string> candidates, int[] codePoints)
+    /// <summary>Uploads what <see cref="Prepare"/> found, or installs the built-in font; needs the window. Logs what it used.</summary>
+    public void Load(string face)
     {
-        foreach (string path in candidates)
+        FontAtlas? atlas = prepared;
+        prepared = null;
+        if (atlas != null && Upload(atlas))
         {
-            if (File.Exists(path) && TryLoadSdf(path, codePoints))
-            {
-                Log.Info("[UI]: font " + Path.GetFileName(path) + " (" + font.GlyphCount + " glyphs)");
-                return;
-            }
+            Log.Info("[UI]: " + face + " font " + preparedFrom + " (" + font.GlyphCount + " glyphs, atlas " + (preparedFromCache ? "from the cache" : "built") + ")");
+            return;
         }
 
-        Log.Warning("[UI]: no TTF font found; text uses raylib's built-in font");
+        Log.Warning("[UI]: no usable TTF font for " + face + " text; it uses raylib's built-in font");
         font = RaylibApi.GetFontDefault();
         IsSdf = false;
         IsLoaded = true;
@@ -116,45 +115,34 @@ internal sealed unsafe class SdfFont
         }
     }
 
-    private bool TryLoadSdf(string path, int[] codePoints)
+    /// <summary>The atlas as a raylib font: glyph tables in raylib's memory (so UnloadFont frees them) and the image as a texture.</summary>
+    private bool Upload(FontAtlas atlas)
     {
-        byte[] bytes;
-        try
+        Texture2D texture;
+        fixed (byte* pixels = atlas.Pixels.Span)
         {
-            bytes = File.ReadAllBytes(path);
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = (PixelFormat)atlas.PixelFormat };
+            texture = RaylibApi.LoadTextureFromImage(image);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (texture.Id == 0)
         {
-            Log.Warning("[UI]: cannot read font " + path + ": " + e.Message);
+            Log.Error("[UI]: the " + atlas.Width + " x " + atlas.Height + " font atlas could not be uploaded");
             return false;
         }
 
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* points = codePoints)
+        int count = atlas.Glyphs.Length;
+        var glyphs = (GlyphInfo*)RaylibApi.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)RaylibApi.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
         {
-            glyphs = RaylibApi.LoadFontData(data, bytes.Length, BASE_SIZE, points, codePoints.Length, FontType.Sdf);
+            AtlasGlyph g = atlas.Glyphs[i];
+            glyphs[i] = new GlyphInfo { Value = g.CodePoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+            recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
         }
 
-        if (glyphs == null)
-        {
-            Log.Warning("[UI]: font data could not be read from " + path);
-            return false;
-        }
-
-        Rectangle* recs = null;
-        Image atlas = RaylibApi.GenImageFontAtlas(glyphs, &recs, codePoints.Length, BASE_SIZE, ATLAS_PADDING, 1);
-        font = new Font
-        {
-            BaseSize = BASE_SIZE,
-            GlyphCount = codePoints.Length,
-            GlyphPadding = 0,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = RaylibApi.LoadTextureFromImage(atlas),
-        };
-        RaylibApi.UnloadImage(atlas);
-        RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        RaylibApi.SetTextureFilter(texture, TextureFilter.Bilinear);
+        font = new Font { BaseSize = atlas.BaseSize, GlyphCount = count, GlyphPadding = 0, Glyphs = glyphs, Recs = recs, Texture = texture };
         IsSdf = true;
         IsLoaded = true;
         BuildLookup();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Unpark.Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
@@ -31,15 +32,35 @@ internal sealed class UiFonts : ITextMeasurer
     private readonly SdfFont bold = new();
     private Shader shader;
     private bool shaderLoaded;
+    private Task[]? preparing;
 
     public SdfFont For(FontStyle style) => style == FontStyle.Bold ? bold : regular;
 
-    public void Load()
+    /// <summary>Starts finding and building both faces on workers; <see cref="Load"/> waits for them. Needs no window.</summary>
+    public void Prepare()
     {
+        if (preparing != null)
+        {
+            return;
+        }
+
         int[] codePoints = CodePoints();
         string fonts = Path.Combine(DataFolders.ReadOnly, "fonts");
-        regular.Load(Candidates(Path.Combine(fonts, "DejaVuSans.ttf"), "DejaVu Sans"), codePoints);
-        bold.Load(Candidates(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), "DejaVu Sans:bold"), codePoints);
+        string? cache = CacheFolder();
+        preparing =
+        [
+            PrepareFace(regular, "regular", Path.Combine(fonts, "DejaVuSans.ttf"), "DejaVu Sans", codePoints, cache),
+            PrepareFace(bold, "bold", Path.Combine(fonts, "DejaVuSans-Bold.ttf"), "DejaVu Sans:bold", codePoints, cache),
+        ];
+    }
+
+    public void Load()
+    {
+        Prepare();
+        Task.WaitAll(preparing!);
+        preparing = null;
+        regular.Load("regular");
+        bold.Load("bold");
         shader = RaylibApi.LoadShaderFromMemory(null, SDF_FRAGMENT);
         shaderLoaded = RaylibApi.IsShaderValid(shader);
         if (!shaderLoaded)
@@ -79,6 +100,22 @@ internal sealed class UiFonts : ITextMeasurer
 
     public void EndText() => RaylibApi.EndShaderMode();
 
+    private static Task PrepareFace(SdfFont face, string name, string bundled, string pattern, int[] codePoints, string? cache) => Task.Run(() =>
+    {
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            face.Prepare(Candidates(bundled, pattern), codePoints, cache == null ? null : Path.Combine(cache, "font-" + name + ".atlas"));
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the face falls back to the built-in font rather than stopping the start.
+            Log.Error("[UI]: preparing the " + name + " font failed: " + e);
+        }
+
+        StartupTimeline.RecordWorker(name + " font prepared", start);
+    });
+
     private static IEnumerable<string> Candidates(string bundled, string pattern)
     {
         yield return bundled;
@@ -86,6 +123,20 @@ internal sealed class UiFonts : ITextMeasurer
         if (system != null)
         {
             yield return system;
+        }
+    }
+
+    /// <summary>Where atlases are kept between starts; null (and a log line) when the data folder is not usable.</summary>
+    private static string? CacheFolder()
+    {
+        try
+        {
+            return Path.Combine(DataFolders.Persistent, "cache");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning("[UI]: no font cache, the data folder is not usable: " + e.Message);
+            return null;
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class RaylibWindowHost
     public const int EXIT_NO_DISPLAY = 3;
     public const int EXIT_SCREENSHOT_FAILED = 4;
 
+    /// <summary>The phase of the start-up timeline that ends when the first frame is on screen.</summary>
+    public const string FIRST_FRAME_PHASE = "first frame presented";
+
     // A frame longer than this (a stall, a debugger) is not fed to the simulation whole.
     private const float MAX_FRAME_SECONDS = 0.1f;
 
@@ -44,6 +47,11 @@ public sealed class RaylibWindowHost
             return EXIT_NO_DISPLAY;
         }
 
+        foreach (IRaylibDrawLayer layer in layers)
+        {
+            layer.Prepare();
+        }
+
         GameRandom.Seed(options.Seed);
         var world = new World();
         World.MakeCurrent(world);
@@ -58,6 +66,7 @@ public sealed class RaylibWindowHost
 
         // Installing the device applies the frame rate; later changes reach the window as they are made.
         Device.Backend = new RaylibDevice(vSync);
+        StartupTimeline.Mark("window opened");
 
         int exitCode = EXIT_OK;
         try
@@ -65,10 +74,13 @@ public sealed class RaylibWindowHost
             foreach (IRaylibDrawLayer layer in layers)
             {
                 layer.Load();
+                StartupTimeline.Mark(layer.GetType().Name + " loaded");
             }
 
             buildScene();
+            StartupTimeline.Mark("scene built");
             exitCode = Loop(world);
+            StartupTimeline.Mark("frames run");
         }
         finally
         {
@@ -87,6 +99,7 @@ public sealed class RaylibWindowHost
             }
 
             RaylibApi.CloseWindow();
+            StartupTimeline.Mark("window closed");
         }
 
         return exitCode;
@@ -134,6 +147,11 @@ public sealed class RaylibWindowHost
             }
 
             RaylibApi.EndDrawing();
+            if (frame == 1)
+            {
+                StartupTimeline.Mark(FIRST_FRAME_PHASE);
+            }
+
             if (last)
             {
                 break;

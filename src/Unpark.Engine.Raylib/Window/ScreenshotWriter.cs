@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -41,23 +42,33 @@ internal static class ScreenshotWriter
         }
     }
 
+    // Written field by field: no reflection, so a trimmed build writes the same file.
     private static string ProbesJson()
     {
-        var probes = new List<object>();
-        foreach (ScreenshotProbe probe in ScreenshotProbes.All)
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            probes.Add(new
+            json.WriteStartObject();
+            json.WriteNumber("width", Screen.Width);
+            json.WriteNumber("height", Screen.Height);
+            json.WriteStartArray("probes");
+            foreach (ScreenshotProbe probe in ScreenshotProbes.All)
             {
-                name = probe.Name,
-                x = probe.ScreenPosition.X,
-                y = probe.ScreenPosition.Y,
-                r = probe.R,
-                g = probe.G,
-                b = probe.B,
-                tolerance = probe.Tolerance,
-            });
+                json.WriteStartObject();
+                json.WriteString("name", probe.Name);
+                json.WriteNumber("x", probe.ScreenPosition.X);
+                json.WriteNumber("y", probe.ScreenPosition.Y);
+                json.WriteNumber("r", probe.R);
+                json.WriteNumber("g", probe.G);
+                json.WriteNumber("b", probe.B);
+                json.WriteNumber("tolerance", probe.Tolerance);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
         }
 
-        return JsonSerializer.Serialize(new { width = Screen.Width, height = Screen.Height, probes });
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

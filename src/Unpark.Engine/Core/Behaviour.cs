@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Unpark.Engine;
 
@@ -7,6 +8,7 @@ namespace Unpark.Engine;
 /// disabled follow "active and enabled"; started runs once before the first frame the behaviour
 /// runs in; destroyed runs when a deferred destroy completes.
 /// </summary>
+[DynamicallyAccessedMembers(BehaviourCallbackCache.CALLBACK_MEMBERS)]
 public abstract class Behaviour : Component
 {
     private bool enabled = true;

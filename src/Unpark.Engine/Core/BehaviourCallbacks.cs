@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Unpark.Engine;
@@ -13,15 +14,30 @@ internal enum BehaviourCallbacks
     Focus = 8,
 }
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, so the frame skips the empty ones.</summary>
+/// <summary>
+/// Which per-frame callbacks a behaviour type overrides, so the frame skips the empty ones. The
+/// lookup is by reflection; <see cref="Behaviour"/> carries the matching annotation, so a trimmed
+/// build keeps every behaviour's callback methods and the answer stays the same.
+/// </summary>
 internal static class BehaviourCallbackCache
 {
+    internal const DynamicallyAccessedMemberTypes CALLBACK_MEMBERS = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     // A pure function of the type: nothing here differs between worlds.
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> cache = new();
 
-    public static BehaviourCallbacks For(Type type) => cache.GetOrAdd(type, Inspect);
+    public static BehaviourCallbacks For([DynamicallyAccessedMembers(CALLBACK_MEMBERS)] Type type)
+    {
+        if (!cache.TryGetValue(type, out BehaviourCallbacks callbacks))
+        {
+            callbacks = Inspect(type);
+            cache.TryAdd(type, callbacks);
+        }
 
-    private static BehaviourCallbacks Inspect(Type type)
+        return callbacks;
+    }
+
+    private static BehaviourCallbacks Inspect([DynamicallyAccessedMembers(CALLBACK_MEMBERS)] Type type)
     {
         BehaviourCallbacks result = BehaviourCallbacks.None;
         if (Overrides(type, nameof(Behaviour.OnFrame)))
@@ -47,7 +63,7 @@ internal static class BehaviourCallbackCache
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(CALLBACK_MEMBERS)] Type type, string name)
     {
         MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return method != null && method.GetBaseDefinition().DeclaringType != method.DeclaringType;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 // Reading the files: a size cap before anything is read, then the JSON with unknown and repeated keys refused.
 public static partial class LevelContentLoader
@@ -17,6 +18,9 @@ public static partial class LevelContentLoader
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
+
+    // Declared after the options it is built from: static fields start in the order they are written.
+    private static readonly LevelJson levelJson = new(jsonOptions);
 
     /// <summary>Reads a level from JSON text; <paramref name="displayName"/> names it in messages.</summary>
     public static LevelEntry? ParseLevel(string json, string displayName, KindCatalogue catalogue, List<string> problems)
@@ -68,7 +72,7 @@ public static partial class LevelContentLoader
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, jsonOptions);
+            value = JsonSerializer.Deserialize(json, (JsonTypeInfo<T>)levelJson.GetTypeInfo(typeof(T))!);
         }
         catch (JsonException exception)
         {

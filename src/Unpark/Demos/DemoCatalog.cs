@@ -1,23 +1,27 @@
-using System.Reflection;
-
 namespace Unpark.Demos;
 
-/// <summary>Finds the demo scenes compiled into the game.</summary>
+/// <summary>The demo scenes compiled into the game; a new demo is added to the list below.</summary>
 public static class DemoCatalog
 {
+    // Listed rather than found by reflection: a trimmed build keeps exactly these, and a start skips the type scan.
+    private static readonly Func<IDemoScene>[] demos =
+    [
+        static () => new LevelDemo(),
+        static () => new PhysicsDemo(),
+        static () => new TestPatternDemo(),
+        static () => new UiDemo(),
+    ];
+
     public static IReadOnlyList<IDemoScene> All()
     {
-        var demos = new List<IDemoScene>();
-        foreach (Type type in typeof(DemoCatalog).Assembly.GetTypes())
+        var all = new List<IDemoScene>(demos.Length);
+        foreach (Func<IDemoScene> create in demos)
         {
-            if (type.IsClass && !type.IsAbstract && typeof(IDemoScene).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null)
-            {
-                demos.Add((IDemoScene)Activator.CreateInstance(type)!);
-            }
+            all.Add(create());
         }
 
-        demos.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return demos;
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return all;
     }
 
     public static IDemoScene? Find(string name)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Unpark.Engine;
 using Unpark.Engine.Raylib;
@@ -21,9 +22,17 @@ public sealed class LevelDemo : IDemoScene
         yield return new RaylibUiLayer();
     }
 
+    private LevelContent? content;
+
+    public void Prepare()
+    {
+        long start = Stopwatch.GetTimestamp();
+        content = LevelPreviewContent.Load(DataFolders.ReadOnly);
+        StartupTimeline.RecordWorker("level pack loaded", start);
+    }
+
     public void Build()
     {
-        LevelContent? content = LevelPreviewContent.Load(DataFolders.ReadOnly);
         LevelPreview preview = new SceneObject("Level preview").AddComponent<LevelPreview>();
         preview.Setup(content);
         AddProbes(preview);

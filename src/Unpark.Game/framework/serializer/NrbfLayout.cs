@@ -54,6 +54,10 @@ internal sealed class NrbfLayout
     /// <summary>The assembly that the platform's binary form names for its own library types.</summary>
     public const string CORE_LIBRARY = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
+    /// <summary>Why reflecting over saved classes is safe in a trimmed build.</summary>
+    public const string TRIMMING = "Saved classes are the game's own (library types are refused) and the game's assemblies are trimming roots " +
+        "(src/Unpark/Unpark.csproj), so every field and constructor a save needs is kept; List<T> keeps the fields its own code uses.";
+
     private static readonly ConcurrentDictionary<Type, NrbfLayout> layouts = new();
 
     static NrbfLayout()

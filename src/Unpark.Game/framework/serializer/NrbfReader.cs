@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 
 namespace Kelvaro;
@@ -21,6 +22,7 @@ internal sealed class NrbfReader
     {
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2087", Justification = NrbfLayout.TRIMMING)]
     public static T Read<T>(Stream stream)
         where T : new()
     {
@@ -33,6 +35,7 @@ internal sealed class NrbfReader
         return (T)new NrbfReader().ReadObject(record, NrbfLayout.Of(typeof(T)), 0);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = NrbfLayout.TRIMMING)]
     private object ReadObject(ClassRecord record, NrbfLayout layout, int depth)
     {
         if (record.TypeName.FullName != layout.typeName)
@@ -64,6 +67,7 @@ internal sealed class NrbfReader
         return target;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = NrbfLayout.TRIMMING)]
     private object? ReadMember(ClassRecord record, NrbfMember member, int depth)
     {
         string name = member.Name;

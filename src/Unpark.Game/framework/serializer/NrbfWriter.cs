@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -50,6 +51,7 @@ internal sealed class NrbfWriter
         output = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = NrbfLayout.TRIMMING)]
     public static byte[] Write(object root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -61,6 +63,7 @@ internal sealed class NrbfWriter
         return stream.ToArray();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = NrbfLayout.TRIMMING)]
     private void WriteGraph(object root)
     {
         int rootId = IdOf(root, out _);
@@ -413,6 +416,7 @@ internal sealed class NrbfWriter
 
     private sealed record LibraryKey(string Name);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NrbfLayout.TRIMMING)]
     private static FieldInfo ListField(Type listType, string name) =>
         listType.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new NotSupportedException(listType + " has no field " + name);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Serialization;
 using Unpark.Engine;
@@ -179,6 +180,7 @@ public static partial class Serializer
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = NrbfLayout.TRIMMING)]
     private static byte[] ToXml<T>(T value)
     {
         using var stream = new MemoryStream();
@@ -191,6 +193,7 @@ public static partial class Serializer
         return stream.ToArray();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = NrbfLayout.TRIMMING)]
     private static T FromXml<T>(Stream stream)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };

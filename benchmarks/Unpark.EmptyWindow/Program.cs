@@ -1,0 +1,21 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+// Opens a window exactly as the game does, presents one cleared frame and closes. Prints the two
+// marks the start-up benchmark reads, in the game's timeline format: milliseconds since Main.
+long start = Stopwatch.GetTimestamp();
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+Raylib.InitWindow(540, 960, "Unpark empty window");
+Raylib.SetWindowMinSize(270, 480);
+Raylib.SetExitKey(KeyboardKey.Null);
+Raylib.SetTargetFPS(60);
+Raylib.BeginDrawing();
+Raylib.ClearBackground(new Color(32, 36, 48, 255));
+Raylib.EndDrawing();
+double firstFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+Raylib.CloseWindow();
+double closed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Timings]: first frame presented {firstFrame,12:0.0} {firstFrame,12:0.0}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Timings]: window closed {closed - firstFrame,12:0.0} {closed,12:0.0}"));

@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// The level files' JSON readers, generated at build time: no reflection, so a trimmed build reads
+/// levels the same way, and a start spends no time building them.
+/// </summary>
+[JsonSerializable(typeof(DatabaseFile))]
+[JsonSerializable(typeof(LevelFile))]
+internal sealed partial class LevelJson : JsonSerializerContext
+{
+}
