@@ -35,8 +35,6 @@ public sealed partial class LevelController : Behaviour
 
     public static Vector3 GetFinishPosition(Transform? roadTransform) => Environment.GetFinishPosition(roadTransform);
 
-    public static bool IsOtherFinishingMovableClose(MovableController current) => throw new NotImplementedException();
-
     public static void ResetEnvironment() => throw new NotImplementedException();
 
     /// <summary>The coins a won level pays.</summary>
