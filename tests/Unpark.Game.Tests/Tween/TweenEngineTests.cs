@@ -226,6 +226,33 @@ public class TweenEngineTests
         Assert.Equal(3, asked);
     }
 
+    [Theory]
+    [InlineData(TweenType.Update)]
+    [InlineData(TweenType.FixedUpdate)]
+    public void A_case_whose_callback_throws_is_logged_and_dropped_and_its_pass_goes_on(TweenType type)
+    {
+        using var world = new TweenWorld();
+        var calls = new List<string>();
+        TweenCase failingCall = Kelvaro.Tween.DelayedCall(0.2f, () => throw new InvalidOperationException("call failed"), tweenType: type);
+        TweenCase failingFloat = Kelvaro.Tween.DoFloat(0f, 1f, 1f, v => throw new InvalidOperationException("float failed"), tweenType: type);
+        Kelvaro.Tween.DoFloat(0f, 1f, 0.5f, v => calls.Add("float " + v), tweenType: type);
+        Kelvaro.Tween.DelayedCall(0.4f, () => calls.Add("later call"), tweenType: type);
+
+        world.Steps(40, 1f / 60f);
+        Assert.Contains("later call", calls);
+        Assert.Equal("float 1", calls[^1]);
+        foreach (TweenCase failed in new[] { failingCall, failingFloat })
+        {
+            Assert.False(failed.isActive);
+            Assert.Equal(-1, failed.activeId);
+        }
+
+        Assert.Equal(0, Kelvaro.Tween.ListOf(type)!.tweensCount);
+        Assert.Equal(2, world.Logged.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains(world.Logged, e => e.Message.StartsWith("[Tween]: TweenCaseDefault", StringComparison.Ordinal) && e.Message.Contains("call failed"));
+        Assert.Contains(world.Logged, e => e.Message.StartsWith("[Tween]: TweenCaseFloat", StringComparison.Ordinal) && e.Message.Contains("float failed"));
+    }
+
     [Fact]
     public void Cases_started_by_a_callback_run_in_the_same_pass()
     {
