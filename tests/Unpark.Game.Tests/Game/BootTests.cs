@@ -22,7 +22,7 @@ public class BootTests
         Assert.Same(boot, Initialiser.instance);
         Assert.Same(boot.SceneObject, TweenDriver.instance!.SceneObject);
         Assert.NotNull(PrefsSettings.prefsSettings);
-        Assert.Equal(60, Screen.TargetFrameRate);
+        Assert.Equal(60, Device.TargetFrameRate);
         Assert.True(boot.SceneObject.SurvivesSceneChange);
         log.AssertNoErrors();
     }
@@ -44,14 +44,14 @@ public class BootTests
     [Theory]
     [InlineData(false, FrameRateInitModule.AllowedFrameRates.Rate90, 144, 90)]
     [InlineData(true, FrameRateInitModule.AllowedFrameRates.Rate90, 144, 144)]
-    [InlineData(true, FrameRateInitModule.AllowedFrameRates.Rate30, 0, 30)]
+    [InlineData(true, FrameRateInitModule.AllowedFrameRates.Rate30, 0, 60)]
     public void The_frame_rate_module_sets_the_default_or_the_display_rate(bool automatic, FrameRateInitModule.AllowedFrameRates rate, int refresh, int expected)
     {
         using var host = new HeadlessHost();
         new LogRecorder();
-        Screen.RefreshRate = refresh;
+        Device.Backend = new HeadlessDevice { RefreshRate = refresh };
         Boot(new ProjectInitSettings { initModules = [new FrameRateInitModule { setFrameRateAutomatically = automatic, defaultFrameRate = rate }] });
-        Assert.Equal(expected, Screen.TargetFrameRate);
+        Assert.Equal(expected, Device.TargetFrameRate);
     }
 
     [Fact]

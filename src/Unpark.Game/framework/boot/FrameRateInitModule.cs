@@ -22,22 +22,6 @@ public sealed class FrameRateInitModule : InitModule
         Rate120 = 120,
     }
 
-    public override void CreateComponent(Initialiser initialiser)
-    {
-        int rate = (int)defaultFrameRate;
-        if (setFrameRateAutomatically)
-        {
-            // A virtual screen reports no refresh rate; the default is the better guess there.
-            if (Screen.RefreshRate > 0)
-            {
-                rate = Screen.RefreshRate;
-            }
-            else
-            {
-                Log.Warning("[Initialiser]: the display reports no refresh rate; running at " + rate + " frames per second");
-            }
-        }
-
-        Screen.TargetFrameRate = rate;
-    }
+    public override void CreateComponent(Initialiser initialiser) =>
+        Device.SetTargetFrameRate(setFrameRateAutomatically ? Device.RefreshRate : (int)defaultFrameRate);
 }
