@@ -15,7 +15,7 @@ public sealed class GameFixtureOptions
     public LevelContent? Content { get; init; }
 
     /// <summary>Preference entries stored before the boot (names as <see cref="PrefsSettings.Key"/>), like a returning player's.</summary>
-    public IReadOnlyDictionary<PrefsSettings.Key, int>? Stored { get; init; }
+    public Dictionary<PrefsSettings.Key, int>? Stored { get; init; }
 
     /// <summary>Registers the skins; the game's own by default.</summary>
     public Action? RegisterSkins { get; init; }
