@@ -76,6 +76,11 @@ public static class GameSceneBuilder
 
         LevelContent? content = settings.Content ?? LoadContent(settings.AssetsFolder);
         GameController? game = content == null ? null : CreateGameController(content);
+        if (game == null)
+        {
+            hud.ShowMessage("The levels could not be loaded");
+        }
+
         afterStep?.Invoke("game");
         return new GameSceneParts(boot, events, camera, hud, touch, audio, level, game, content);
     }

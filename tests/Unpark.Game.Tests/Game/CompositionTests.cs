@@ -37,6 +37,30 @@ public class CompositionTests
         log.AssertNoErrors();
     }
 
+    [Fact]
+    public void A_broken_level_pack_is_logged_and_said_on_screen_and_no_game_starts()
+    {
+        using var host = new HeadlessHost();
+        var log = new LogRecorder();
+        DataFolders.SetPersistent(TestFolders.NewDataFolder());
+        string assets = TestFolders.NewDataFolder();
+        Directory.CreateDirectory(Path.Combine(assets, "settings"));
+        foreach (string file in new[] { ProjectInitSettingsLoader.ASSET_FILE, PrefsSettings.ASSET_FILE })
+        {
+            File.Copy(TestFolders.AssetsFile(file), Path.Combine(assets, file));
+        }
+
+        File.WriteAllText(Path.Combine(assets, LevelContentLoader.DATABASE_FILE), "{ \"levels\": [] }");
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = assets, RegisterSkins = GameFixture.DefaultSkins });
+        host.Steps(3);
+
+        Assert.Null(parts.Game);
+        Assert.Null(GameController.instance);
+        Assert.Equal("The levels could not be loaded", parts.Hud.messageText.Value);
+        Assert.True(parts.Hud.messageText.SceneObject.ActiveInHierarchy);
+        Assert.Contains(log.Errors, e => e.StartsWith("[GameScene]: the level pack cannot be used:", StringComparison.Ordinal) && e.Contains("the game needs at least two", StringComparison.Ordinal));
+    }
+
     private sealed class StartProbe : Behaviour
     {
         private string step = string.Empty;
