@@ -61,10 +61,13 @@ internal sealed class BoardWorld : IDisposable
         game.gameConfigurations = new GameConfigurations(maxSpeed, acceleration, collisionData ?? wobble);
         GameController.instance = game;
         new SceneObject("Audio").AddComponent<GameAudioController>();
+        new SceneObject("HUD").AddComponent<UIController>();
 
         var cameraObject = new SceneObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FarClip = 300f;
+        Camera.FieldOfView = CameraController.SCENE_FIELD_OF_VIEW;
+        cameraObject.Transform.EulerAngles = new Vector3(CameraController.SCENE_PITCH, 0f, 0f);
         cameraObject.AddComponent<CameraController>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -80,6 +83,9 @@ internal sealed class BoardWorld : IDisposable
         LevelObjectsSpawner.SpawnCars(scaled: true);
         this.cars = [.. LevelObjectsSpawner.Movables];
         this.obstacles = [.. LevelObjectsSpawner.Obstacles];
+
+        // The camera's opening zoom settles before anything is pressed.
+        Host.RunFor(CameraController.FOV_ANIMATION_DURATION + 0.1f);
         UITouchHandler.Enabled = true;
     }
 
