@@ -210,9 +210,10 @@ internal sealed class BoardWorld : IDisposable
             }),
             ObstacleTemplate(BARRIER, obstacleKinds[2].Size, (root, obstacle) =>
             {
-                // The arm moves; its box is the one that blocks, and it reaches a cell further than the base.
+                // The arm moves; the box that blocks stays where the arm closes, and reaches a cell beyond each end.
                 var arm = new SceneObject("arm", root.Transform) { Layer = root.Layer };
-                BoxCollider blocking = arm.AddComponent<BoxCollider>();
+                arm.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(0.2f, 0.2f, 4.9f), Color.White);
+                BoxCollider blocking = root.AddComponent<BoxCollider>();
                 blocking.Center = new Vector3(0f, 0.4f, 0f);
                 blocking.Size = new Vector3(0.9f, 0.8f, 4.9f);
                 obstacle.movablePart = arm.Transform;
