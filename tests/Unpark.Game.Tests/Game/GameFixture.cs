@@ -65,7 +65,7 @@ public sealed class GameFixture : IDisposable
         });
         if (options.WaitForStartScreen)
         {
-            Assert.True(RunUntil(static () => UITouchHandler.Enabled, 10f), "the start screen never took taps");
+            Assert.True(RunUntil(static () => UITouchHandler.Enabled, 10f), "the start screen never took taps; errors:" + Environment.NewLine + string.Join(Environment.NewLine, Log.Errors));
         }
     }
 
