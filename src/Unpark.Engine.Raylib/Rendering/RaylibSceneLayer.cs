@@ -194,7 +194,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         }
 
         SetFrameUniforms(camera, sun, withShadows);
-        ViewState.Begin(camera.ViewMatrix, camera.ProjectionMatrix);
+        ViewState.Begin(camera.ViewMatrix, ShakenProjection(camera));
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         transparent.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
@@ -228,6 +228,13 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
 
         ParticlesLastFrame += particles.Draw(scene.Emitters, camera);
         ViewState.End();
+    }
+
+    // A vibration shakes what the screen shows, not pictures drawn into textures.
+    private static Matrix4x4 ShakenProjection(Camera camera)
+    {
+        Vector2 shake = camera.TargetTexture == null ? ScreenShake.OffsetAt(Time.UnscaledTimeAsDouble) : Vector2.Zero;
+        return shake == Vector2.Zero ? camera.ProjectionMatrix : camera.ProjectionMatrix * ScreenShake.PixelShift(shake, camera.PixelWidth, camera.PixelHeight);
     }
 
     private void SetFrameUniforms(Camera camera, Light? sun, bool withShadows)

@@ -48,14 +48,16 @@ public sealed class RaylibWindowHost
         var world = new World();
         World.MakeCurrent(world);
 
+        bool vSync = Device.VSyncCount > 0;
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vSync ? ConfigFlags.VSyncHint : 0));
         RaylibApi.InitWindow(options.Width, options.Height, options.Title);
         RaylibApi.SetWindowMinSize(WindowOptions.MIN_WIDTH, WindowOptions.MIN_HEIGHT);
         RaylibApi.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
-        int targetFps = Screen.TargetFrameRate;
-        RaylibApi.SetTargetFPS(targetFps);
+
+        // Installing the device applies the frame rate; later changes reach the window as they are made.
+        Device.Backend = new RaylibDevice(vSync);
 
         int exitCode = EXIT_OK;
         try
@@ -66,11 +68,12 @@ public sealed class RaylibWindowHost
             }
 
             buildScene();
-            exitCode = Loop(world, ref targetFps);
+            exitCode = Loop(world);
         }
         finally
         {
             world.SetFocus(false);
+            Device.Backend = null!;
             for (int i = layers.Count - 1; i >= 0; i--)
             {
                 try
@@ -89,7 +92,7 @@ public sealed class RaylibWindowHost
         return exitCode;
     }
 
-    private int Loop(World world, ref int targetFps)
+    private int Loop(World world)
     {
         var poller = new PointerPoller();
         bool focused = RaylibApi.IsWindowFocused();
@@ -109,18 +112,12 @@ public sealed class RaylibWindowHost
                 world.SetFocus(focused);
             }
 
-            if (Screen.TargetFrameRate != targetFps)
-            {
-                targetFps = Screen.TargetFrameRate;
-                RaylibApi.SetTargetFPS(targetFps);
-            }
-
             poller.Poll(world.Input);
-            float dt = frame == 0 ? 1f / Math.Max(1, targetFps) : Math.Min(RaylibApi.GetFrameTime(), MAX_FRAME_SECONDS);
+            float dt = frame == 0 ? 1f / Device.FrameRateCap : Math.Min(RaylibApi.GetFrameTime(), MAX_FRAME_SECONDS);
             world.RunFrame(dt);
             frame++;
 
-            bool last = options.Frames.HasValue && frame >= options.Frames.Value;
+            bool last = (options.Frames.HasValue && frame >= options.Frames.Value) || Application.QuitRequested;
             RaylibApi.BeginDrawing();
             RaylibApi.ClearBackground(ClearColor);
             foreach (IRaylibDrawLayer layer in layers)
@@ -144,6 +141,7 @@ public sealed class RaylibWindowHost
             }
         }
 
-        return exitCode;
+        // A scene that asked to stop decides the code, unless the screenshot it wanted failed.
+        return exitCode == EXIT_OK && Application.ExitCode is int requested ? requested : exitCode;
     }
 }

@@ -25,6 +25,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The owner was switched on or off in the hierarchy (behaviours have their own callbacks).</summary>
+    internal virtual void OnActiveInHierarchyChanged(bool active)
+    {
+    }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 }

@@ -9,13 +9,20 @@ public static class MathUtil
     public const float RAD_TO_DEG = 180f / MathF.PI;
     public const float VECTOR_EPSILON_SQUARED = 1e-10f;
 
+    /// <summary>
+    /// Read-back angles this close to a quarter turn are that quarter turn. Single-precision round
+    /// trips land a few ulps (up to about 3e-5 degrees) off, and the board compares yaw exactly with
+    /// 0, 90, 180 and 270; a thousandth of a degree is far above that noise and far below anything seen.
+    /// </summary>
+    public const float QUARTER_TURN_SNAP_DEGREES = 1e-3f;
+
     /// <summary>Rotation that turns z first, then x, then y (degrees).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * DEG_TO_RAD, degrees.X * DEG_TO_RAD, degrees.Z * DEG_TO_RAD);
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
+    /// <summary>Euler angles of a rotation, each in [0, 360); quarter turns read back exactly.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         Matrix4x4 m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
@@ -37,7 +44,7 @@ public static class MathUtil
             yaw = MathF.Atan2(-m.M13, m.M11);
         }
 
-        return new Vector3(WrapDegrees(pitch * RAD_TO_DEG), WrapDegrees(yaw * RAD_TO_DEG), WrapDegrees(roll * RAD_TO_DEG));
+        return new Vector3(ReadBack(pitch), ReadBack(yaw), ReadBack(roll));
     }
 
     /// <summary>An angle in degrees folded into [0, 360).</summary>
@@ -49,7 +56,15 @@ public static class MathUtil
             wrapped += 360f;
         }
 
-        return wrapped >= 360f ? 0f : wrapped;
+        // -0 reads as 0.
+        return wrapped >= 360f || wrapped == 0f ? 0f : wrapped;
+    }
+
+    private static float ReadBack(float radians)
+    {
+        float degrees = radians * RAD_TO_DEG;
+        float quarter = MathF.Round(degrees / 90f) * 90f;
+        return WrapDegrees(MathF.Abs(degrees - quarter) <= QUARTER_TURN_SNAP_DEGREES ? quarter : degrees);
     }
 
     public static bool ApproximatelyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < VECTOR_EPSILON_SQUARED;

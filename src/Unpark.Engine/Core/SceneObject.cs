@@ -268,6 +268,10 @@ public sealed class SceneObject
                     World.OnBehaviourDeactivated(behaviour);
                 }
             }
+            else
+            {
+                components[i].OnActiveInHierarchyChanged(now);
+            }
         }
 
         List<Transform> children = Transform.ChildrenList;

@@ -22,12 +22,6 @@ public static class Screen
     /// <summary>x, y, width, height in pixels, origin bottom-left.</summary>
     public static Vector4 SafeArea => new(0, 0, Width, Height);
 
-    public static int TargetFrameRate { get; set; } = 60;
-
-    public static bool VSync { get; set; } = true;
-
-    public static int RefreshRate { get; set; } = 60;
-
     public static event Action? Resized;
 
     public static void SetSize(int width, int height)
@@ -48,9 +42,6 @@ public static class Screen
     {
         Width = DEFAULT_WIDTH;
         Height = DEFAULT_HEIGHT;
-        TargetFrameRate = 60;
-        VSync = true;
-        RefreshRate = 60;
         Resized = null;
     }
 }

@@ -17,7 +17,8 @@ public enum ForceMode
 
 /// <summary>
 /// Makes an object's colliders take part in the simulation. A kinematic body is moved by its
-/// transform and swept between steps; a dynamic one falls, bounces and slides on its own.
+/// transform and swept between steps, except across a <see cref="Teleport(Vector3)"/> or a switch
+/// off and on; a dynamic one falls, bounces and slides on its own.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -167,9 +168,12 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Moves the body without sweeping the way in between (placing, pooling).</summary>
-    public void Teleport(Vector3 position)
+    public void Teleport(Vector3 position) => Teleport(position, Transform.Rotation);
+
+    /// <summary>Moves and turns the body without sweeping the way or the turn in between.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
     {
-        Transform.Position = position;
+        Transform.SetPositionAndRotation(position, rotation);
         SweepStart = Transform.Position;
         SweepStartRotation = Transform.Rotation;
         HasSweepStart = true;
@@ -187,4 +191,7 @@ public sealed class Rigidbody : Component
     {
         PhysicsWorld.For(SceneObject.World).Add(this);
     }
+
+    // Switched off and on (a pool) between two steps: start afresh wherever it is at the next step.
+    internal override void OnActiveInHierarchyChanged(bool active) => HasSweepStart = false;
 }

@@ -115,4 +115,78 @@ public sealed class SweepTests
         host.Steps(2);
         Assert.Empty(EventsOf(car));
     }
+
+    public enum Replacing
+    {
+        Driven,
+        OffMovedOn,
+        OffOnMoved,
+        ContainerOffMovedOn,
+        Teleported,
+        TeleportedAndTurned,
+        TeleportedThenTurned,
+    }
+
+    // A car handed back to its pool and out again, or teleported, within one frame lands on the far
+    // side of a wall without being swept through it. Driving there, or turning after the teleport,
+    // are the controls that do meet what lies on the way.
+    [Theory]
+    [InlineData(Replacing.Driven, "contact:wall")]
+    [InlineData(Replacing.OffMovedOn, "")]
+    [InlineData(Replacing.OffOnMoved, "")]
+    [InlineData(Replacing.ContainerOffMovedOn, "")]
+    [InlineData(Replacing.Teleported, "")]
+    [InlineData(Replacing.TeleportedAndTurned, "")]
+    [InlineData(Replacing.TeleportedThenTurned, "contact:post")]
+    public void ACarReplacedWithinOneFrameIsNotSweptFromWhereItStood(Replacing how, string expected)
+    {
+        using var host = new HeadlessHost();
+        var container = new SceneObject("pool");
+        SceneObject car = Box("car", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 3), kinematic: true);
+        car.Transform.SetParent(container.Transform);
+        Box("wall", new Vector3(0, 0.5f, 5), new Vector3(3, 1, 1));
+
+        // Turning a long car a quarter at its new place would swing its nose through this post.
+        Box("post", new Vector3(0.85f, 0.5f, 10.85f), new Vector3(0.2f, 1, 0.2f));
+        host.Steps(2);
+
+        var there = new Vector3(0, 0.5f, 10);
+        Quaternion turned = MathUtil.FromEuler(0, 90, 0);
+        Rigidbody body = car.GetComponent<Rigidbody>()!;
+        switch (how)
+        {
+            case Replacing.Driven:
+                car.Transform.Position = there;
+                break;
+            case Replacing.OffMovedOn:
+                car.SetActive(false);
+                car.Transform.Position = there;
+                car.SetActive(true);
+                break;
+            case Replacing.OffOnMoved:
+                car.SetActive(false);
+                car.SetActive(true);
+                car.Transform.Position = there;
+                break;
+            case Replacing.ContainerOffMovedOn:
+                container.SetActive(false);
+                car.Transform.Position = there;
+                container.SetActive(true);
+                break;
+            case Replacing.Teleported:
+                body.Teleport(there);
+                break;
+            case Replacing.TeleportedAndTurned:
+                body.Teleport(there, turned);
+                break;
+            default:
+                body.Teleport(there);
+                car.Transform.Rotation = turned;
+                break;
+        }
+
+        host.Steps(2);
+        Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), EventsOf(car));
+        Assert.Equal(there, car.Transform.Position);
+    }
 }

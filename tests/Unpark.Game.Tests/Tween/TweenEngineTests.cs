@@ -145,6 +145,45 @@ public class TweenEngineTests
         Assert.Equal(1, calls);
     }
 
+    // A case of length t ends on the frame a routine's wait of t ends, also when the frames add up
+    // to exactly t; until then it moves as far as the time run so far.
+    [Theory]
+    [InlineData(1f, 1f / 60f, false)]
+    [InlineData(1f, 1f / 60f, true)]
+    [InlineData(0.5f, 1f / 60f, false)]
+    [InlineData(2f, 1f / 60f, false)]
+    [InlineData(1f, 1f / 30f, false)]
+    [InlineData(0.3f, 0.1f, false)]
+    [InlineData(0.7f, 0.1f, true)]
+    [InlineData(1f, 0.3f, false)]
+    public void A_case_ends_on_the_frame_a_routine_wait_of_the_same_length_ends(float length, float dt, bool unscaled)
+    {
+        using var world = new TweenWorld();
+        int routineEnd = -1;
+        IEnumerator Wait()
+        {
+            yield return unscaled ? new WaitUnscaledSeconds(length) : new WaitSeconds(length);
+            routineEnd = Unpark.Engine.Time.FrameCount;
+        }
+
+        Kelvaro.Tween.InvokeCoroutine(Wait());
+        int callEnd = -1;
+        var values = new List<float>();
+        Kelvaro.Tween.DelayedCall(length, () => callEnd = Unpark.Engine.Time.FrameCount, unscaled);
+        Kelvaro.Tween.DoFloat(0f, 1f, length, values.Add, unscaled);
+
+        world.Steps((int)(length / dt) + 3, dt);
+        Assert.True(routineEnd > 0);
+        Assert.Equal(routineEnd, callEnd);
+        Assert.Equal(routineEnd, values.Count - 1);
+        for (int frame = 1; frame < routineEnd; frame++)
+        {
+            Assert.Equal(frame * dt / length, values[frame - 1], 1e-5f);
+        }
+
+        Assert.Equal(new[] { 1f, 1f }, values[^2..]);
+    }
+
     [Fact]
     public void NextFrame_for_an_unknown_pass_creates_nothing()
     {
@@ -224,6 +263,33 @@ public class TweenEngineTests
         Assert.True(done);
         world.Steps(2);
         Assert.Equal(3, asked);
+    }
+
+    [Theory]
+    [InlineData(TweenType.Update)]
+    [InlineData(TweenType.FixedUpdate)]
+    public void A_case_whose_callback_throws_is_logged_and_dropped_and_its_pass_goes_on(TweenType type)
+    {
+        using var world = new TweenWorld();
+        var calls = new List<string>();
+        TweenCase failingCall = Kelvaro.Tween.DelayedCall(0.2f, () => throw new InvalidOperationException("call failed"), tweenType: type);
+        TweenCase failingFloat = Kelvaro.Tween.DoFloat(0f, 1f, 1f, v => throw new InvalidOperationException("float failed"), tweenType: type);
+        Kelvaro.Tween.DoFloat(0f, 1f, 0.5f, v => calls.Add("float " + v), tweenType: type);
+        Kelvaro.Tween.DelayedCall(0.4f, () => calls.Add("later call"), tweenType: type);
+
+        world.Steps(40, 1f / 60f);
+        Assert.Contains("later call", calls);
+        Assert.Equal("float 1", calls[^1]);
+        foreach (TweenCase failed in new[] { failingCall, failingFloat })
+        {
+            Assert.False(failed.isActive);
+            Assert.Equal(-1, failed.activeId);
+        }
+
+        Assert.Equal(0, Kelvaro.Tween.ListOf(type)!.tweensCount);
+        Assert.Equal(2, world.Logged.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains(world.Logged, e => e.Message.StartsWith("[Tween]: TweenCaseDefault", StringComparison.Ordinal) && e.Message.Contains("call failed"));
+        Assert.Contains(world.Logged, e => e.Message.StartsWith("[Tween]: TweenCaseFloat", StringComparison.Ordinal) && e.Message.Contains("float failed"));
     }
 
     [Fact]

@@ -88,20 +88,15 @@ internal sealed class TweenList
                 continue;
             }
 
-            if (!tween.Validate())
+            // A case that throws is dropped; it must not stop the cases after it, now or later.
+            try
             {
-                tween.Kill();
+                Tick(tween, timeStands, deltaTime, unscaledDeltaTime);
             }
-            else if (tween.isActive && !tween.isPaused && (tween.isUnscaled || !timeStands))
+            catch (Exception e)
             {
-                tween.NextState(tween.isUnscaled ? unscaledDeltaTime : deltaTime);
-                tween.Invoke();
-                if (tween.isCompleted)
-                {
-                    tween.DefaultComplete();
-                    tween.onCompleteCallback?.Invoke();
-                    tween.Kill();
-                }
+                Log.Error("[Tween]: " + tween.GetType().Name + (tween.parentObject != null ? " on " + tween.parentObject.Name : string.Empty) + " (" + passName + ") failed and was dropped: " + e);
+                tween.Kill();
             }
         }
 
@@ -111,6 +106,25 @@ internal sealed class TweenList
         }
 
         killingTweens.Clear();
+    }
+
+    private static void Tick(TweenCase tween, bool timeStands, float deltaTime, float unscaledDeltaTime)
+    {
+        if (!tween.Validate())
+        {
+            tween.Kill();
+        }
+        else if (tween.isActive && !tween.isPaused && (tween.isUnscaled || !timeStands))
+        {
+            tween.NextState(tween.isUnscaled ? unscaledDeltaTime : deltaTime);
+            tween.Invoke();
+            if (tween.isCompleted)
+            {
+                tween.DefaultComplete();
+                tween.onCompleteCallback?.Invoke();
+                tween.Kill();
+            }
+        }
     }
 
     public void Remove(TweenCase tween)
