@@ -30,11 +30,22 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 Log.Info("[Unpark]: starting, data folder " + DataFolders.Persistent);
 
-IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "level");
+IDemoScene? scene = DemoCatalog.Find(options.Demo ?? DemoCatalog.DEFAULT_SCENE);
 if (scene == null)
 {
     Console.Error.WriteLine("Unpark: no demo named " + options.Demo + "; there are: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name)));
     return 2;
+}
+
+if (options.Autoplay.HasValue)
+{
+    if (scene is not GameScene game)
+    {
+        Console.Error.WriteLine("Unpark: --autoplay plays the game, not the " + scene.Name + " demo");
+        return 2;
+    }
+
+    game.Autoplay = options.Autoplay;
 }
 
 var host = new RaylibWindowHost(new WindowOptions

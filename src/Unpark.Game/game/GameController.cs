@@ -154,8 +154,7 @@ public sealed partial class GameController : Behaviour
         }
 
         TurnsAfterRewardVideo = START_TURNS_AFTER_REWARD_VIDEO;
-        characterSkinProduct = StoreController.GetSelectedProduct(StoreProductType.CharacterSkin) as CarSkinProduct;
-        environmentSkinProduct = StoreController.GetSelectedProduct(StoreProductType.EnvironmentSkin) as EnvironmentSkinProduct;
+        AdoptSelectedSkins();
         LevelController.Init();
         StartLevel(CheckStoredLevel(), withLogo: true);
         StartStage = true;
@@ -164,6 +163,13 @@ public sealed partial class GameController : Behaviour
     }
 
     protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+
+    /// <summary>The skins in use become the store's selection (without rebuilding anything).</summary>
+    internal static void AdoptSelectedSkins()
+    {
+        characterSkinProduct = StoreController.GetSelectedProduct(StoreProductType.CharacterSkin) as CarSkinProduct;
+        environmentSkinProduct = StoreController.GetSelectedProduct(StoreProductType.EnvironmentSkin) as EnvironmentSkinProduct;
+    }
 
     private static void ResetStatics()
     {

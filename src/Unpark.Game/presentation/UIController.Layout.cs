@@ -29,6 +29,12 @@ public sealed partial class UIController
         Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -44));
         levelText = Text.Create("Value", caption.Transform, string.Empty, 54, Color.White, FontStyle.Bold);
 
+        messageText = Text.Create("Message", Transform, string.Empty, 48, Color.White, FontStyle.Bold);
+        messageText.RectTransform.SizeDelta = new Vector2(960, 200);
+        messageText.RaycastTarget = false;
+        messageText.SceneObject.AddComponent<Shadow>();
+        messageText.SceneObject.SetActive(false);
+
         replayButton = Corner("Replay", "REPLAY", new Vector2(1f, 0f), new Vector2(-40f, 0f), replayHidden);
         replayButton.OnClick.AddListener(ReplayButton);
         skipButton = Corner("Skip", "SKIP", new Vector2(0f, 0f), new Vector2(40f, 0f), skipHidden);

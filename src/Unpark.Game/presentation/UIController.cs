@@ -22,6 +22,7 @@ public sealed partial class UIController : Behaviour
     public Text levelText = null!;
     public Button replayButton = null!;
     public Button skipButton = null!;
+    public Text messageText = null!;
 
     private int shownLevel = -1;
 
@@ -48,6 +49,13 @@ public sealed partial class UIController : Behaviour
     {
         IsSkipButtonShown = visible;
         Slide(instance!.skipButton, visible ? skipShown : skipHidden);
+    }
+
+    /// <summary>A line across the middle of the screen, for what the player must know (the game could not start).</summary>
+    public void ShowMessage(string message)
+    {
+        messageText.Value = message;
+        messageText.SceneObject.SetActive(true);
     }
 
     public void SetLevelText(int level)

@@ -216,6 +216,41 @@ public sealed class PoolTests : IDisposable
         Assert.False(multi.IsAllPrefabsAssigned());
     }
 
+    [Theory]
+    [InlineData(Kelvaro.Pool.PoolType.Single, true)]
+    [InlineData(Kelvaro.Pool.PoolType.Multi, true)]
+    [InlineData(Kelvaro.Pool.PoolType.Single, false)]
+    [InlineData(Kelvaro.Pool.PoolType.Multi, false)]
+    public void A_cleared_pool_hands_out_fresh_copies_when_it_may_grow_and_none_otherwise(Kelvaro.Pool.PoolType type, bool grow)
+    {
+        var templates = new List<Kelvaro.Pool.MultiPoolPrefab> { new(Template("Sedan"), 50), new(Template("Truck"), 50) };
+        var pool = new PoolGeneric<Marker>(type == Kelvaro.Pool.PoolType.Single ? new PoolSettings("Cars", Template("Sedan"), 2, grow) : new PoolSettings("Cars", templates, 2, grow));
+        pool.Initialize();
+        SceneObject old = pool.GetPooledObject()!;
+        pool.Clear();
+        host.Step();
+
+        SceneObject? fresh = pool.GetPooledObject();
+        Marker? truck = type == Kelvaro.Pool.PoolType.Multi ? pool.GetPooledComponentMultiType(new PooledObjectSettings(), 1) : pool.GetPooledComponent();
+        Assert.Empty(Errors());
+        if (!grow)
+        {
+            Assert.Null(fresh);
+            Assert.Null(truck);
+            return;
+        }
+
+        Assert.False(old.Exists);
+        Assert.True(fresh!.Exists && fresh.ActiveSelf);
+        Assert.EndsWith(" e" + (PoolManager.SpawnedObjectsAmount - 1), fresh.Name);
+        Assert.True(truck!.SceneObject.ActiveSelf);
+        Assert.NotSame(fresh, truck.SceneObject);
+        if (type == Kelvaro.Pool.PoolType.Multi)
+        {
+            Assert.StartsWith("Truck", truck.SceneObject.Name);
+        }
+    }
+
     [Fact]
     public void Destroying_a_pool_removes_its_copies_and_its_name()
     {

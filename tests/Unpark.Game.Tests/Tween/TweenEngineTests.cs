@@ -145,6 +145,45 @@ public class TweenEngineTests
         Assert.Equal(1, calls);
     }
 
+    // A case of length t ends on the frame a routine's wait of t ends, also when the frames add up
+    // to exactly t; until then it moves as far as the time run so far.
+    [Theory]
+    [InlineData(1f, 1f / 60f, false)]
+    [InlineData(1f, 1f / 60f, true)]
+    [InlineData(0.5f, 1f / 60f, false)]
+    [InlineData(2f, 1f / 60f, false)]
+    [InlineData(1f, 1f / 30f, false)]
+    [InlineData(0.3f, 0.1f, false)]
+    [InlineData(0.7f, 0.1f, true)]
+    [InlineData(1f, 0.3f, false)]
+    public void A_case_ends_on_the_frame_a_routine_wait_of_the_same_length_ends(float length, float dt, bool unscaled)
+    {
+        using var world = new TweenWorld();
+        int routineEnd = -1;
+        IEnumerator Wait()
+        {
+            yield return unscaled ? new WaitUnscaledSeconds(length) : new WaitSeconds(length);
+            routineEnd = Unpark.Engine.Time.FrameCount;
+        }
+
+        Kelvaro.Tween.InvokeCoroutine(Wait());
+        int callEnd = -1;
+        var values = new List<float>();
+        Kelvaro.Tween.DelayedCall(length, () => callEnd = Unpark.Engine.Time.FrameCount, unscaled);
+        Kelvaro.Tween.DoFloat(0f, 1f, length, values.Add, unscaled);
+
+        world.Steps((int)(length / dt) + 3, dt);
+        Assert.True(routineEnd > 0);
+        Assert.Equal(routineEnd, callEnd);
+        Assert.Equal(routineEnd, values.Count - 1);
+        for (int frame = 1; frame < routineEnd; frame++)
+        {
+            Assert.Equal(frame * dt / length, values[frame - 1], 1e-5f);
+        }
+
+        Assert.Equal(new[] { 1f, 1f }, values[^2..]);
+    }
+
     [Fact]
     public void NextFrame_for_an_unknown_pass_creates_nothing()
     {

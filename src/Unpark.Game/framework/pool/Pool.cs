@@ -157,11 +157,18 @@ public class Pool
 
     public void ResetParrents() => ForEachCopy(CopyAction.MoveToContainer);
 
+    /// <summary>Destroys every copy; the pool stays set up, so one that may grow makes fresh copies as they are asked for.</summary>
     public void Clear()
     {
         ForEachCopy(CopyAction.Destroy);
         pooledObjects.Clear();
-        multiPooledObjects.Clear();
+
+        // Each template keeps its (now empty) list, as after set-up; without one a hand-out finds no template.
+        foreach (List<SceneObject> copies in multiPooledObjects)
+        {
+            copies.Clear();
+        }
+
         OnPoolCleared();
     }
 

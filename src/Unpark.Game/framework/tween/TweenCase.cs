@@ -31,6 +31,12 @@ public abstract class TweenCase
     public TweenCallback? onCompleteCallback;
     public Curve? easingCurve;
 
+    /// <summary>The routines' tolerance on a wait's end, so a case and a routine of one length end together.</summary>
+    public const double TIME_TOLERANCE = 1e-6;
+
+    // Run time so far, in seconds.
+    private double elapsed;
+
     // The curve behind easeFunction while it is still the one SetEasing chose: evaluating the
     // curve directly is much cheaper per tick than calling through the delegate.
     private EaseFunction builtInFunction;
@@ -133,19 +139,28 @@ public abstract class TweenCase
     public float Interpolate(float p) =>
         ReferenceEquals(easeFunction, builtInFunction) ? Ease.Interpolate(p, builtInType) : easeFunction(p);
 
+    /// <summary>
+    /// Advances by one tick. The run time is counted in double and the case ends on the first tick
+    /// whose run time reaches <see cref="delay"/> within <see cref="TIME_TOLERANCE"/>, as a routine's
+    /// wait does: summing single-precision progress would miss "exactly t" by a rounding and end a frame late.
+    /// </summary>
     public void NextState(float deltaTime)
     {
-        float step = deltaTime / delay;
-
-        // 0/0 (a zero duration on a zero step) must not poison the progress for good.
-        if (float.IsNaN(step))
+        // Only time moves a case on: a frame of no length leaves even a zero duration waiting.
+        if (isCompleted || !(deltaTime > 0f))
         {
-            step = 0f;
+            return;
         }
 
-        state = MathUtil.Clamp01(state + step);
-        if (state >= 1f)
+        elapsed += deltaTime;
+        if (elapsed + TIME_TOLERANCE < delay)
         {
+            state = MathUtil.Clamp01((float)(elapsed / delay));
+        }
+        else
+        {
+            // Also a length that is no length at all (negative, NaN): it ends rather than hang.
+            state = 1f;
             isCompleted = true;
         }
     }
