@@ -27,6 +27,7 @@ public sealed class GameScene : IDemoScene
     public void Build()
     {
         GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        GameProbes.AddCaption(parts.Hud);
         if (Autoplay is int levels)
         {
             AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();
