@@ -7,11 +7,7 @@ namespace Unpark.Game.Tests.Presentation;
 /// <summary>The city environment in the whole game, driven by taps and swipes.</summary>
 public sealed class EnvironmentFlowTests
 {
-    private static GameFixture CityGame(int coins = 0) => new(new GameFixtureOptions
-    {
-        RegisterSkins = static () => TestSkins.Register(CityEnvironment.Register),
-        Stored = new() { [PrefsSettings.Key.CoinsCountID] = coins },
-    });
+    private static GameFixture CityGame(int coins = 0) => new(new GameFixtureOptions { Stored = new() { [PrefsSettings.Key.CoinsCountID] = coins } });
 
     private static float Blend => LevelController.Environment.parkingPatternMaterial.GetFloat(Shaders.blendCoefId);
 
