@@ -20,7 +20,7 @@ public class PuzzleAgreementTests(ITestOutputHelper output)
     public void Every_level_of_the_pack_played_by_its_solution_empties_the_lot_with_every_car_where_the_puzzle_puts_it()
     {
         var clock = Stopwatch.StartNew();
-        using var game = new GameFixture(new GameFixtureOptions { RegisterSkins = RegisterGameSkins });
+        using GameFixture game = GameScene.Start();
         game.StartPlaying();
         var problems = new List<string>();
         double gameSeconds = Time.GameTimeAsDouble;
@@ -44,13 +44,6 @@ public class PuzzleAgreementTests(ITestOutputHelper output)
         output.WriteLine($"{levels.Count} levels, {moves} swipes, {Time.GameTimeAsDouble - gameSeconds:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         game.Log.AssertNoErrors();
-    }
-
-    /// <summary>The game's own skins: the City scenery with its roads, then the car and obstacle models.</summary>
-    private static void RegisterGameSkins()
-    {
-        CityEnvironment.Register();
-        GameArt.RegisterAll();
     }
 
     private static int PlayLevel(GameFixture game, int number, LevelEntry entry, List<string> problems)
