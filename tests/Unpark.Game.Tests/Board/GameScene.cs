@@ -5,16 +5,9 @@ namespace Unpark.Game.Tests.Board;
 /// <summary>The whole game scene with the game's own skins, on the shipped pack or on levels a test lays out.</summary>
 internal static class GameScene
 {
-    /// <summary>The game's own skins: the City scenery with its roads, then the car and obstacle models.</summary>
-    public static void RegisterSkins()
-    {
-        CityEnvironment.Register();
-        GameArt.RegisterAll();
-    }
-
     public static GameFixture Start(params Level[] levels) => new(new GameFixtureOptions
     {
-        RegisterSkins = RegisterSkins,
+        RegisterSkins = GameSceneBuilder.RegisterGameSkins,
         Content = levels.Length == 0 ? null : ContentOf(levels),
     });
 
