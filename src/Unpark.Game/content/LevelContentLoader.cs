@@ -102,7 +102,7 @@ public static partial class LevelContentLoader
         return entry;
     }
 
-    private static string? ResolveInside(string root, string relative)
+    internal static string? ResolveInside(string root, string relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative))
         {

@@ -3,10 +3,17 @@ namespace Unpark.Demos;
 /// <summary>The demo scenes compiled into the game; a new demo is added to the list below.</summary>
 public static class DemoCatalog
 {
+    /// <summary>The scene a plain start runs: the game.</summary>
+    public const string DEFAULT_SCENE = GameScene.NAME;
+
     // Listed rather than found by reflection: a trimmed build keeps exactly these, and a start skips the type scan.
     private static readonly Func<IDemoScene>[] demos =
     [
-        static () => new LevelDemo(),
+        static () => new GameScene(),
+        static () => new PlayDemo(),
+        static () => new ArtDemo(),
+        static () => new CityDemo(),
+        static () => new LevelLoadsDemo(),
         static () => new PhysicsDemo(),
         static () => new TestPatternDemo(),
         static () => new UiDemo(),

@@ -5,11 +5,10 @@ using Unpark.Engine.Raylib;
 namespace Unpark.Demos;
 
 /// <summary>
-/// The level preview on a long session: after a second on the first level, an N press every frame,
-/// through the real input queue, so every frame shows the next level (<c>--frames 561</c> makes 500
-/// loads). Logs resident memory and the copies on the GPU after the first load and every 100 loads,
-/// and an error when the GPU keeps copies of more meshes than the scene uses. Promises
-/// the colour of the two pills at the top.
+/// The game on a long session: the start screen is tapped, and after a second of play every frame shows
+/// the next level at once, through the game controller's own level start (<c>--frames 561</c> makes 500
+/// loads). Logs resident memory and the copies on the GPU after the first load and every 100 loads, and an
+/// error when the GPU keeps copies of more meshes than the scene uses. Promises the caption's colour.
 /// </summary>
 public sealed class LevelLoadsDemo : IDemoScene
 {
@@ -26,12 +25,9 @@ public sealed class LevelLoadsDemo : IDemoScene
 
     public void Build()
     {
-        LevelContent? content = LevelPreviewContent.Load(DataFolders.ReadOnly);
-        LevelPreview preview = new SceneObject("Level preview").AddComponent<LevelPreview>();
-        preview.Setup(content);
-        LevelDemo.AddPillProbe(preview.Hud.LevelPill, "level pill");
-        LevelDemo.AddPillProbe(preview.Hud.MovesPill, "moves pill");
-        new SceneObject("Level loader").AddComponent<LevelLoader>().Setup(preview, scene);
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        GameProbes.AddCaption(parts.Hud);
+        new SceneObject("Level loader").AddComponent<LevelLoader>().Setup(scene);
     }
 
     private sealed class LevelLoader : Behaviour
@@ -41,26 +37,37 @@ public sealed class LevelLoadsDemo : IDemoScene
         // The first level is left a second to settle (cars pop in), so everything of it has been drawn.
         private const int FIRST_PRESS = 61;
 
-        private LevelPreview preview = null!;
         private RaylibSceneLayer scene = null!;
         private long firstResident;
         private int frames;
 
-        public void Setup(LevelPreview levelPreview, RaylibSceneLayer sceneLayer)
-        {
-            preview = levelPreview;
-            scene = sceneLayer;
-        }
+        private bool tapped;
+        private int levelId;
+
+        public void Setup(RaylibSceneLayer sceneLayer) => scene = sceneLayer;
 
         protected override void OnFrame()
         {
+            if (!tapped)
+            {
+                // The first tap starts play, so every level after it is placed whole, cars and all.
+                if (GameController.StartStage && UITouchHandler.Enabled)
+                {
+                    tapped = true;
+                    World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Down, Screen.Size / 2f));
+                    World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Up, Screen.Size / 2f));
+                }
+
+                return;
+            }
+
             frames++;
             if (frames < FIRST_PRESS)
             {
                 return;
             }
 
-            // A press is dispatched, and its level built, the frame after; that frame draws it.
+            // The level started here is drawn at the end of this frame.
             int drawn = 1 + Math.Max(0, frames - 1 - FIRST_PRESS);
             if (frames == FIRST_PRESS)
             {
@@ -72,11 +79,8 @@ public sealed class LevelLoadsDemo : IDemoScene
                 Report(drawn);
             }
 
-            if (preview.Entry != null)
-            {
-                World.Current.Input.Enqueue(new KeyEvent(KeyEventKind.Pressed, "N"));
-                World.Current.Input.Enqueue(new KeyEvent(KeyEventKind.Released, "N"));
-            }
+            levelId = (levelId + 1) % GameController.LevelDatabase.LevelsCount;
+            GameController.StartLevel(levelId, withLogo: false);
         }
 
         private void Report(int loads)

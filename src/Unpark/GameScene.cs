@@ -1,0 +1,43 @@
+using Unpark.Demos;
+using Unpark.Engine;
+using Unpark.Engine.Raylib;
+
+namespace Unpark;
+
+/// <summary>
+/// The game: the scene the composition root builds, drawn in the window. With <see cref="Autoplay"/> set the
+/// game plays that many levels by itself and then ends the program.
+/// </summary>
+public sealed class GameScene : IDemoScene
+{
+    public const string NAME = "game";
+
+    public string Name => NAME;
+
+    /// <summary>Levels to play by itself; null for a normal game.</summary>
+    public int? Autoplay { get; set; }
+
+    public IEnumerable<IRaylibDrawLayer> CreateLayers()
+    {
+        yield return new RaylibAudioLayer();
+        yield return new RaylibSceneLayer();
+        yield return new RaylibUiLayer();
+    }
+
+    public void Build()
+    {
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        GameProbes.AddCaption(parts.Hud);
+        if (Autoplay is int levels)
+        {
+            AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();
+            player.levels = levels;
+            player.content = parts.Content;
+            if (parts.Game == null)
+            {
+                Log.Error("[Unpark]: there is no game to play by itself");
+                Application.Quit(AutoPlayer.EXIT_FAILED);
+            }
+        }
+    }
+}
