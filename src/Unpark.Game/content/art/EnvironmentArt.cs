@@ -39,12 +39,12 @@ public static class EnvironmentArt
     public static Mesh Tree(int variant)
     {
         Color leaves = variant % 2 == 0 ? Color.FromBytes(70, 150, 72) : Color.FromBytes(92, 168, 78);
-        var builder = new MeshBuilder().AddCylinder(Matrix4x4.CreateTranslation(0, 0.45f, 0), 0.12f, 0.9f, bark, 8);
+        var builder = new MeshBuilder().AddCylinder(Matrix4x4.CreateTranslation(0, 0.45f, 0), 0.12f, 0.9f, bark, 6);
         if (variant % 3 == 2)
         {
             // A round crown in two lobes.
             return builder.AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.35f, 0), new Vector3(1.3f, 1.1f, 1.3f), 0.5f, leaves, 2)
-                .AddRoundedBox(Matrix4x4.CreateTranslation(0.2f, 1.95f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), 0.32f, Lighter(leaves, 1.08f), 2)
+                .AddRoundedBox(Matrix4x4.CreateTranslation(0.2f, 1.95f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), 0.32f, Lighter(leaves, 1.08f), 1)
                 .Build("tree");
         }
 
@@ -60,8 +60,8 @@ public static class EnvironmentArt
 
     /// <summary>A street lamp: a post and a warm head reaching out over local +z.</summary>
     public static Mesh Lamp() => new MeshBuilder()
-        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.06f, 0), 0.14f, 0.12f, metal, 10)
-        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.8f, 0), 0.07f, 1.6f, metal, 10)
+        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.06f, 0), 0.14f, 0.12f, metal, 8)
+        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.8f, 0), 0.07f, 1.6f, metal, 6)
         .AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.62f, 0.16f), new Vector3(0.26f, 0.14f, 0.52f), 0.05f, metal, 1)
         .AddBox(new Vector3(0, 1.545f, 0.26f), new Vector3(0.18f, 0.02f, 0.28f), lampLight)
         .Build("lamp");
@@ -119,10 +119,13 @@ public static class EnvironmentArt
                 for (int c = 0; c < columns; c++)
                 {
                     float along = ((c + 0.5f) / columns - 0.5f) * (span - 0.5f);
+                    // A pane just proud of the wall: one quad, the building's most repeated part.
                     Color glass = ((floor * 7) + (c * 3) + face + variant) % 5 == 0 ? windowLit : window;
-                    Vector3 centre = alongX ? new Vector3(along, y, sign * (depth + 0.01f)) : new Vector3(sign * (depth + 0.01f), y, along);
-                    Vector3 size = alongX ? new Vector3(0.42f, 0.5f, 0.04f) : new Vector3(0.04f, 0.5f, 0.42f);
-                    builder.AddBox(centre, size, glass);
+                    Vector3 normal = alongX ? new Vector3(0f, 0f, sign) : new Vector3(sign, 0f, 0f);
+                    Vector3 across = alongX ? Vector3.UnitX * 0.21f : Vector3.UnitZ * 0.21f;
+                    Vector3 centre = (normal * (depth + 0.01f)) + (alongX ? new Vector3(along, y, 0f) : new Vector3(0f, y, along));
+                    Vector3 up = Vector3.UnitY * 0.25f;
+                    builder.AddQuad(centre - across - up, centre + across - up, centre + across + up, centre - across + up, normal, glass);
                 }
             }
         }
