@@ -17,7 +17,6 @@ public static class EnvironmentArt
     public static readonly Color sidewalk = Color.FromBytes(200, 198, 190);
     public static readonly Color paving = Color.FromBytes(184, 182, 174);
     public static readonly Color grass = Color.FromBytes(118, 186, 96);
-    public static readonly Color lampLight = Color.FromBytes(255, 248, 214);
 
     private static readonly Color bark = Color.FromBytes(122, 86, 58);
     private static readonly Color metal = Color.FromBytes(70, 74, 84);
@@ -44,7 +43,7 @@ public static class EnvironmentArt
         {
             // A round crown in two lobes.
             return builder.AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.35f, 0), new Vector3(1.3f, 1.1f, 1.3f), 0.5f, leaves, 2)
-                .AddRoundedBox(Matrix4x4.CreateTranslation(0.2f, 1.95f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), 0.32f, Lighter(leaves, 1.08f), 1)
+                .AddRoundedBox(Matrix4x4.CreateTranslation(0.2f, 1.95f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), 0.32f, ArtPalette.Shade(leaves, 1.08f), 1)
                 .Build("tree");
         }
 
@@ -52,7 +51,7 @@ public static class EnvironmentArt
         for (int tier = 0; tier < 3; tier++)
         {
             float radius = 0.62f - (tier * 0.17f);
-            builder.AddCylinder(Matrix4x4.CreateTranslation(0, 1.05f + (tier * 0.42f), 0), radius, 0.4f, Lighter(leaves, 1f - (tier * 0.05f)), 8);
+            builder.AddCylinder(Matrix4x4.CreateTranslation(0, 1.05f + (tier * 0.42f), 0), radius, 0.4f, ArtPalette.Shade(leaves, 1f - (tier * 0.05f)), 8);
         }
 
         return builder.Build("pine");
@@ -63,7 +62,7 @@ public static class EnvironmentArt
         .AddCylinder(Matrix4x4.CreateTranslation(0, 0.06f, 0), 0.14f, 0.12f, metal, 8)
         .AddCylinder(Matrix4x4.CreateTranslation(0, 0.8f, 0), 0.07f, 1.6f, metal, 6)
         .AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.62f, 0.16f), new Vector3(0.26f, 0.14f, 0.52f), 0.05f, metal, 1)
-        .AddBox(new Vector3(0, 1.545f, 0.26f), new Vector3(0.18f, 0.02f, 0.28f), lampLight)
+        .AddBox(new Vector3(0, 1.545f, 0.26f), new Vector3(0.18f, 0.02f, 0.28f), ArtPalette.headlight)
         .Build("lamp");
 
     /// <summary>A low hedge of <paramref name="length"/> along local x.</summary>
@@ -83,7 +82,7 @@ public static class EnvironmentArt
         Color facade = facades[variant % facades.Length];
         var builder = new MeshBuilder()
             .AddBox(new Vector3(0, height * 0.5f, 0), new Vector3(footprint.X, height, footprint.Y), facade)
-            .AddBox(new Vector3(0, height + 0.08f, 0), new Vector3(footprint.X + 0.12f, 0.16f, footprint.Y + 0.12f), Lighter(facade, 0.86f))
+            .AddBox(new Vector3(0, height + 0.08f, 0), new Vector3(footprint.X + 0.12f, 0.16f, footprint.Y + 0.12f), ArtPalette.Shade(facade, 0.86f))
             .AddBox(new Vector3(0, height + 0.161f, 0), new Vector3(footprint.X - 0.2f, 0.02f, footprint.Y - 0.2f), roof);
         AddWindows(builder, footprint, floors, GROUND, STOREY, variant);
         AddShopFront(builder, footprint, variant);
@@ -99,10 +98,6 @@ public static class EnvironmentArt
 
         return builder.Build("building");
     }
-
-    /// <summary>The colour scaled in brightness, still opaque.</summary>
-    public static Color Lighter(Color color, float factor) =>
-        new(MathUtil.Clamp01(color.r * factor), MathUtil.Clamp01(color.g * factor), MathUtil.Clamp01(color.b * factor), color.a);
 
     private static void AddWindows(MeshBuilder builder, Vector2 footprint, int floors, float ground, float storey, int variant)
     {
@@ -138,6 +133,6 @@ public static class EnvironmentArt
         builder.AddBox(new Vector3(0, 0.5f, front + 0.01f), new Vector3(footprint.X * 0.7f, 0.75f, 0.04f), window)
             .AddBox(new Vector3(footprint.X * 0.38f, 0.42f, front + 0.02f), new Vector3(0.32f, 0.8f, 0.04f), door)
             .AddBox(new Vector3(0, 0.98f, front + 0.22f), new Vector3(footprint.X * 0.78f, 0.08f, 0.44f), awning)
-            .AddBox(new Vector3(0, 0.9f, front + 0.43f), new Vector3(footprint.X * 0.78f, 0.14f, 0.03f), Lighter(awning, 0.85f));
+            .AddBox(new Vector3(0, 0.9f, front + 0.43f), new Vector3(footprint.X * 0.78f, 0.14f, 0.03f), ArtPalette.Shade(awning, 0.85f));
     }
 }
