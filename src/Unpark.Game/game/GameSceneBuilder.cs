@@ -85,12 +85,8 @@ public static class GameSceneBuilder
         return new GameSceneParts(boot, events, camera, hud, touch, audio, level, game, content);
     }
 
-    /// <summary>The game's skins: the City scenery, then every car and obstacle model and the store's catalogue.</summary>
-    public static void RegisterGameSkins()
-    {
-        CityEnvironment.Register();
-        GameArt.RegisterAll();
-    }
+    /// <summary>The game's skins: the City scenery, every car and obstacle model and the store's catalogue.</summary>
+    public static void RegisterGameSkins() => GameArt.RegisterAll();
 
     /// <summary>The boot module list from the assets; an unusable one is logged and the built-in list boots instead.</summary>
     public static ProjectInitSettings LoadInitSettings(string assetsFolder)

@@ -123,7 +123,7 @@ public static class CarModels
         }
 
         Sill(builder, w, l, 0.25f);
-        Mirrors(builder, w * 0.5f, 0.8f, boxFront - 0.04f, paint);
+        Mirrors(builder, w * 0.44f, 0.8f, boxFront - 0.04f, paint);
         Lamps(builder, w, l, 0.5f, 0.52f);
         Bumpers(builder, w, l);
         Wheels(builder, w, (l * 0.5f) - 0.44f, -(l * 0.5f) + 0.48f, 0.2f, 0.15f);
@@ -160,7 +160,7 @@ public static class CarModels
             .AddBox(new Vector3((w * 0.5f) + 0.012f, 0.62f, front - 0.42f), new Vector3(0.012f, 0.74f, 0.02f), ArtPalette.trim);
         foreach (float side in new[] { -1f, 1f })
         {
-            builder.AddBox(new Vector3(side * ((w * 0.5f) + 0.05f), 1.02f, front - 0.08f), new Vector3(0.04f, 0.16f, 0.05f), ArtPalette.trim);
+            builder.AddBox(new Vector3(side * ((w * 0.5f) + 0.03f), 1.02f, front - 0.08f), new Vector3(0.04f, 0.16f, 0.05f), ArtPalette.trim);
         }
 
         Sill(builder, w, l, 0.27f);

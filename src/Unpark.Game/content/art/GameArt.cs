@@ -2,8 +2,8 @@ using Kelvaro;
 using Unpark.Engine;
 
 /// <summary>
-/// The one place the skins come from: registers every car and obstacle template by name and puts the two skins,
-/// the Classic cars and the City environment, in the store's catalogue.
+/// The one place the skins come from: registers every car and obstacle template and the City scenery by name and
+/// puts the two skins, the Classic cars and the City environment, in the store's catalogue.
 /// </summary>
 public static class GameArt
 {
@@ -12,17 +12,11 @@ public static class GameArt
     public const int CITY_ENVIRONMENT_ID = 100;
     public const string CITY_ENVIRONMENT_NAME = "City";
 
-    /// <summary>The City environment's scenery template, built and registered by the environment's own builder.</summary>
-    public const string CITY_ENVIRONMENT_TEMPLATE = "environment.city";
-
     private static bool registered;
 
     static GameArt() => StaticState.Register(() => registered = false);
 
-    /// <summary>
-    /// Registers the templates and sets the catalogue, once per run; a second call changes nothing and says so. The
-    /// environment's scenery must be registered before, under <see cref="CITY_ENVIRONMENT_TEMPLATE"/>.
-    /// </summary>
+    /// <summary>Registers the templates and sets the catalogue, once per run; a second call changes nothing and says so.</summary>
     public static bool RegisterAll()
     {
         if (registered)
@@ -32,6 +26,7 @@ public static class GameArt
         }
 
         registered = true;
+        CityEnvironment.Register();
         var cars = new SceneTemplate?[CarModels.KIND_COUNT];
         for (int kind = 0; kind < cars.Length; kind++)
         {
@@ -52,7 +47,7 @@ public static class GameArt
                 id = CITY_ENVIRONMENT_ID,
                 productName = CITY_ENVIRONMENT_NAME,
                 isDefault = true,
-                skinPrefab = TemplateRegistry.Find(CITY_ENVIRONMENT_TEMPLATE, "the " + CITY_ENVIRONMENT_NAME + " environment skin"),
+                skinPrefab = TemplateRegistry.Find(CityEnvironment.TEMPLATE_NAME, "the " + CITY_ENVIRONMENT_NAME + " environment skin"),
                 obstacleModels = obstacles.ToArray(),
             },
         ]);
