@@ -10,7 +10,8 @@ public sealed record CommandLine
           --frames N          run N frames, then exit (for scripted runs)
           --screenshot FILE   write the last frame as PNG (with --frames), or on F2
           --data-dir DIR      keep progress and logs in DIR (also UNPARK_DATA_DIR)
-          --demo NAME         run another scene (default: level, the playable level preview)
+          --demo NAME         run another scene than the game (see the list below)
+          --autoplay [N]      the game plays N levels (default 1) by itself, then exits: 0, or 1 on any error
           --size WxH          window size in pixels (default 540x960)
           --seed N            seed of the game's random numbers
           --help              show this text
@@ -31,6 +32,9 @@ public sealed record CommandLine
     public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Levels the game plays by itself before exiting; null for a normal run.</summary>
+    public int? Autoplay { get; init; }
 
     /// <summary>Parses the options; on a mistake returns null and says why.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -88,6 +92,19 @@ public sealed record CommandLine
                     }
 
                     result = result with { Demo = demo };
+                    break;
+                case "--autoplay":
+                    int levels = 1;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1)
+                        {
+                            error = "--autoplay takes a whole number of levels of at least 1";
+                            return null;
+                        }
+                    }
+
+                    result = result with { Autoplay = levels };
                     break;
                 case "--size":
                     string[] parts = (Value() ?? string.Empty).Split('x');

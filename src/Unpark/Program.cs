@@ -34,11 +34,22 @@ Log.OpenFile(Path.Combine(dataFolder, "unpark.log"));
 
 Log.Info("[Unpark]: starting, data folder " + dataFolder);
 
-IDemoScene? scene = DemoCatalog.Find(options.Demo ?? "level");
+IDemoScene? scene = DemoCatalog.Find(options.Demo ?? DemoCatalog.DEFAULT_SCENE);
 if (scene == null)
 {
     Log.Error("Unpark: no demo named " + options.Demo + "; there are: " + string.Join(", ", DemoCatalog.All().Select(d => d.Name)));
     return 2;
+}
+
+if (options.Autoplay.HasValue)
+{
+    if (scene is not GameScene game)
+    {
+        Console.Error.WriteLine("Unpark: --autoplay plays the game, not the " + scene.Name + " demo");
+        return 2;
+    }
+
+    game.Autoplay = options.Autoplay;
 }
 
 var host = new RaylibWindowHost(new WindowOptions

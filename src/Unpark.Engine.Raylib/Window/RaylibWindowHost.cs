@@ -117,7 +117,7 @@ public sealed class RaylibWindowHost
             world.RunFrame(dt);
             frame++;
 
-            bool last = options.Frames.HasValue && frame >= options.Frames.Value;
+            bool last = (options.Frames.HasValue && frame >= options.Frames.Value) || Application.QuitRequested;
             RaylibApi.BeginDrawing();
             RaylibApi.ClearBackground(ClearColor);
             foreach (IRaylibDrawLayer layer in layers)
@@ -140,6 +140,7 @@ public sealed class RaylibWindowHost
             }
         }
 
-        return exitCode;
+        // A scene that asked to stop decides the code, unless the screenshot it wanted failed.
+        return exitCode == EXIT_OK && Application.ExitCode is int requested ? requested : exitCode;
     }
 }

@@ -102,7 +102,8 @@ public static partial class LevelContentLoader
         return entry;
     }
 
-    private static string? ResolveInside(string root, string relative)
+    /// <summary>The full path of <paramref name="relative"/> if it names a file inside <paramref name="root"/>, else null.</summary>
+    internal static string? ResolveInside(string root, string relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative))
         {

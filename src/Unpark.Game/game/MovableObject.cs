@@ -26,5 +26,12 @@ public sealed class MovableObject
 
     public EditorTexture EditorTexture => editorTexture;
 
+    /// <summary>
+    /// The model that draws this kind now: the selected car skin's model at <see cref="Index"/>, or none when
+    /// the skin has no model there. Asked of the store each time, so it follows the skin in use.
+    /// </summary>
+    public Unpark.Engine.SceneTemplate? MovablePrefab =>
+        Kelvaro.StoreController.GetSelectedProduct(Kelvaro.StoreProductType.CharacterSkin) is Kelvaro.CarSkinProduct skin ? skin.GetMovableObject(index) : null;
+
     public override string ToString() => name;
 }

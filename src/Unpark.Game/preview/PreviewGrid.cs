@@ -3,30 +3,11 @@ using Unpark.Engine;
 
 /// <summary>
 /// Board coordinates of the preview: the field lies at height 0 with one cell per unit, x from 0 to W and
-/// z from 0 to H; rows count down from the far edge z = H. Placement goes by the anchor cell under an
-/// object's front-left corner, its yaw and its size, exactly as the cars of the game are placed.
+/// z from 0 to H; rows count down from the far edge z = H. Objects are placed through <see cref="BoardGrid"/>,
+/// exactly as the cars of the game are placed.
 /// </summary>
 public static class PreviewGrid
 {
-    /// <summary>Rotation of an object with yaw <paramref name="angle"/> (degrees, 0 faces +z, 90 faces +x).</summary>
-    public static Quaternion Rotation(int angle) => MathUtil.FromEuler(0f, angle, 0f);
-
-    /// <summary>Centre of an object of <paramref name="size"/> (width, length) anchored at <paramref name="anchor"/> on a field <paramref name="rows"/> deep.</summary>
-    public static Vector3 PlacementCentre(Vector2Int anchor, int angle, Vector2Int size, int rows)
-    {
-        Vector3 offset = Vector3.Transform(new Vector3(size.x, 0f, -size.y), Rotation(angle)) * 0.5f;
-        Vector3 position = new Vector3(anchor.x, 0f, rows - anchor.y) + offset;
-
-        // The offset alone turns the footprint about the anchor's corner; this puts it back on the anchor cell.
-        return Footprint.NormalizeAngle(angle) switch
-        {
-            90 => position + new Vector3(1f, 0f, 0f),
-            180 => position + new Vector3(1f, 0f, -1f),
-            270 => position + new Vector3(0f, 0f, -1f),
-            _ => position,
-        };
-    }
-
     /// <summary>Centre of the cells a puzzle car covers when its smallest coordinate along its axis is <paramref name="along"/>.</summary>
     public static Vector3 CarCentre(PuzzleCar car, int along, int rows)
     {

@@ -37,8 +37,8 @@ public static class PreviewPieces
     private static SceneObject Root(Transform parent, string name, int layer, Vector2Int anchor, int angle, Vector2Int size, int rows)
     {
         var root = new SceneObject(name, parent) { Layer = layer };
-        root.Transform.Position = PreviewGrid.PlacementCentre(anchor, angle, size, rows);
-        root.Transform.Rotation = PreviewGrid.Rotation(angle);
+        root.Transform.Position = BoardGrid.PlacementCentre(anchor, angle, size, rows);
+        root.Transform.Rotation = BoardGrid.Rotation(angle);
         return root;
     }
 

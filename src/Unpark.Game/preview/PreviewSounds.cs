@@ -20,8 +20,8 @@ public sealed class PreviewSounds
     public PreviewSounds(Transform parent)
     {
         var root = new SceneObject("Sounds", parent);
-        AudioClip rev = AudioClip.FromSamples("rev", Rev(), 1, RATE);
-        AudioClip thud = AudioClip.FromSamples("thud", Thud(), 1, RATE);
+        AudioClip rev = AudioClip.FromSamples("rev", GameSounds.Synthesise(GameSound.EngineRev), 1, RATE);
+        AudioClip thud = AudioClip.FromSamples("thud", GameSounds.Synthesise(GameSound.Thud), 1, RATE);
         revs = Channels(root, rev, 0.45f);
         thuds = Channels(root, thud, 0.7f);
         chime = Channels(root, AudioClip.FromSamples("chime", Chime(), 1, RATE), 0.5f, 1)[0];
@@ -53,45 +53,6 @@ public sealed class PreviewSounds
         }
 
         return channels;
-    }
-
-    /// <summary>A short engine rev: a buzzy tone sweeping up, with a soft start and a tail.</summary>
-    private static float[] Rev()
-    {
-        var samples = new float[(int)(RATE * 0.45f)];
-        double phase = 0;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)samples.Length;
-            float frequency = 70f + (110f * MathF.Sqrt(t));
-            phase += frequency / RATE;
-            float saw = (float)((phase % 1.0) * 2.0) - 1f;
-            float body = (0.6f * saw) + (0.4f * MathF.Sin((float)(phase * 2.0 * Math.PI * 0.5)));
-            float envelope = MathF.Min(1f, t * 12f) * MathF.Pow(1f - t, 1.5f);
-            samples[i] = 0.5f * body * envelope;
-        }
-
-        return samples;
-    }
-
-    /// <summary>A dull bump: a low sine dropping in pitch, over a click of filtered noise.</summary>
-    private static float[] Thud()
-    {
-        var samples = new float[(int)(RATE * 0.18f)];
-        var noise = new Random(7);
-        float low = 0f;
-        double phase = 0;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)samples.Length;
-            phase += (110f - (60f * t)) / RATE;
-            low += 0.2f * ((((float)noise.NextDouble() * 2f) - 1f) - low);
-            float tone = MathF.Sin((float)(phase * 2.0 * Math.PI)) * MathF.Exp(-t * 9f);
-            float click = low * MathF.Exp(-t * 30f);
-            samples[i] = 0.8f * (tone + (0.6f * click));
-        }
-
-        return samples;
     }
 
     /// <summary>Three rising notes (C, E, G) with a bell-like decay.</summary>

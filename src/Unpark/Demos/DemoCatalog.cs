@@ -5,6 +5,9 @@ namespace Unpark.Demos;
 /// <summary>Finds the demo scenes compiled into the game.</summary>
 public static class DemoCatalog
 {
+    /// <summary>The scene a plain start runs: the game.</summary>
+    public const string DEFAULT_SCENE = GameScene.NAME;
+
     public static IReadOnlyList<IDemoScene> All()
     {
         var demos = new List<IDemoScene>();

@@ -1,0 +1,33 @@
+using Unpark.Engine;
+
+namespace Kelvaro;
+
+/// <summary>
+/// Decides when ads may show. Until the placeholder ad module exists no ad is ever available: every
+/// request answers at once that nothing was displayed or earned.
+/// </summary>
+public static class AdsManager
+{
+    private static readonly List<Func<bool>> extraInterstitialReadyConditions = new();
+
+    static AdsManager() => StaticState.Register(extraInterstitialReadyConditions.Clear);
+
+    /// <summary>Extra conditions an interstitial needs, asked member by member, stopping at the first false.</summary>
+    public static List<Func<bool>> ExtraInterstitialReadyConditions => extraInterstitialReadyConditions;
+
+    public static int InterstitialRequests { get; private set; }
+
+    public static void ShowInterstitial(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        callback(false);
+    }
+
+    public static void RequestInterstitial() => InterstitialRequests++;
+
+    public static void ShowRewardBasedVideo(Action<bool> callback, bool showErrorMessage = true)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        callback(false);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+using Kelvaro;
+using Unpark.Engine;
+
+/// <summary>The movement program: steps played in order and repeated while the obstacle is enabled.</summary>
+public sealed partial class ObstacleController
+{
+    public const int CAR_LAYER_MASK = 1 << MovableController.CAR_LAYER;
+    public const float CAR_CHECK_INTERVAL = 0.1f;
+
+    private static readonly WaitSeconds carCheckWait = new(CAR_CHECK_INTERVAL);
+    private WaitSeconds[] stepWaits = [];
+    private TweenCase? stepTween;
+
+    public IEnumerator Move()
+    {
+        PrepareStepWaits();
+        while (Enabled)
+        {
+            for (int i = 0; i < movementData.Length; i++)
+            {
+                MovementData step = movementData[i];
+                if (blockingCollider != null && !blockingCollider.Enabled && step.IsSnteractable)
+                {
+                    // A car standing in the gap keeps the barrier from closing on it.
+                    while (IsCarInBlockingBox())
+                    {
+                        yield return carCheckWait;
+                    }
+                }
+
+                if (movablePart != null)
+                {
+                    stepTween = movablePart.DOLocalMove(step.Position, step.Duration).SetEasing(step.EaseFunction);
+                }
+
+                // The collider switches as the step begins, not when it ends.
+                if (blockingCollider != null)
+                {
+                    blockingCollider.Enabled = step.IsSnteractable;
+                }
+
+                yield return stepWaits[i];
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>Whether a car overlaps the blocking collider's box where it stands in the world.</summary>
+    public bool IsCarInBlockingBox()
+    {
+        if (blockingCollider == null)
+        {
+            return false;
+        }
+
+        OrientedBox box = blockingCollider.WorldBox;
+        return Physics.CheckBox(box.Center, box.HalfExtents, blockingCollider.Transform.Rotation, CAR_LAYER_MASK, includeTriggers: false);
+    }
+
+    private void PrepareStepWaits()
+    {
+        // Made once per program, so a running barrier does not allocate a wait per step.
+        if (stepWaits.Length != movementData.Length)
+        {
+            stepWaits = new WaitSeconds[movementData.Length];
+        }
+
+        for (int i = 0; i < movementData.Length; i++)
+        {
+            if (stepWaits[i] == null || stepWaits[i].Seconds != movementData[i].Duration)
+            {
+                stepWaits[i] = new WaitSeconds(movementData[i].Duration);
+            }
+        }
+    }
+
+    private void KillStepTween()
+    {
+        stepTween?.Kill();
+        stepTween = null;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Unpark.Engine;
+using Unpark.Engine.UI;
+
+/// <summary>
+/// Turns touches on the board into game actions: start, continue, pick and swipe a car, tap a prop. It sits on a
+/// full-screen, invisible input surface under the rest of the interface, so only presses nothing else took reach it.
+/// All fingers act on the one picked car.
+/// </summary>
+public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public const int WORLD_SPACE_BUTTON_LAYER = 10;
+    public const int PROP_LAYER = 13;
+
+    /// <summary>A press must travel further than this many pixels to become a swipe.</summary>
+    public const float SWIPE_THRESHOLD = 50f;
+
+    public const float PICK_DISTANCE = 200f;
+
+    private const int CAR_MASK = 1 << MovableController.CAR_LAYER;
+    private const int WORLD_SPACE_BUTTON_MASK = 1 << WORLD_SPACE_BUTTON_LAYER;
+    private const int PROP_MASK = 1 << PROP_LAYER;
+
+    private bool isMouseDown;
+    private DragData dragData;
+
+    static UITouchHandler() => StaticState.Register(ResetStatics);
+
+    /// <summary>Board input is accepted at all (the object's own switch is <see cref="Behaviour.Enabled"/>).</summary>
+    public static new bool Enabled { get; set; }
+
+    /// <summary>A car was swiped outside the tutorial since the level was chosen, so the replay button may act.</summary>
+    public static bool CanReplay { get; set; }
+
+    /// <summary>Builds the input surface with its handler under <paramref name="canvas"/>, beneath everything already on it.</summary>
+    public static UITouchHandler Create(Transform canvas)
+    {
+        var surface = new SceneObject("Board input", canvas);
+        surface.AddComponent<InputSurface>();
+        surface.Transform.SetAsFirstSibling();
+        return surface.AddComponent<UITouchHandler>();
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        Vector2 point = eventData.Position;
+        if (GameController.WinStage)
+        {
+            if (Cast(point, WORLD_SPACE_BUTTON_MASK, float.PositiveInfinity, out RaycastHit button) && button.Collider.SceneObject.Tag == MovableController.WORLD_SPACE_BUTTON_TAG)
+            {
+                EventSystem.SendSubmit(button.Collider.SceneObject);
+                return;
+            }
+
+            LevelController.Environment.CollectCoins();
+            GameController.TurnsAfterRewardVideo++;
+            GameController.NextLevel(true);
+        }
+
+        if (GameController.StartStage)
+        {
+            GameController.StartGame();
+        }
+
+        if (Cast(point, CAR_MASK, PICK_DISTANCE, out RaycastHit car)
+            && car.Collider.SceneObject.GetComponentInParent<MovableController>() is { IsInteractable: true } movable)
+        {
+            isMouseDown = true;
+            dragData = new DragData(movable, point);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!isMouseDown)
+        {
+            return;
+        }
+
+        // From the finger back to where the press began.
+        Vector2 delta = dragData.PressPosition - eventData.Position;
+        if (delta.Length() <= SWIPE_THRESHOLD)
+        {
+            return;
+        }
+
+        if (!TutorialController.Active)
+        {
+            dragData.Movable.TryMove(delta);
+            CanReplay = true;
+            UIController.SetReplayButtonVisibility(true);
+            isMouseDown = false;
+            return;
+        }
+
+        // A refused swipe keeps the press alive: the finger may still move on the way the tutorial wants.
+        if (TutorialController.Approve(delta))
+        {
+            dragData.Movable.TryMove(delta);
+            isMouseDown = false;
+            TutorialController.NextStep();
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        isMouseDown = false;
+        if (!Cast(eventData.Position, PROP_MASK, PICK_DISTANCE, out RaycastHit hit))
+        {
+            return;
+        }
+
+        if (hit.Collider.SceneObject.GetComponent<EnvironmentProp>() is { } prop)
+        {
+            prop.Tap();
+        }
+        else
+        {
+            Log.Warning("[UITouchHandler]: '" + hit.Collider.SceneObject.Name + "' is on the prop layer but is no prop; the tap is ignored.");
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        Enabled = false;
+        CanReplay = false;
+    }
+
+    private static bool Cast(Vector2 screenPoint, int mask, float distance, out RaycastHit hit)
+    {
+        Camera? camera = CameraController.MainCamera;
+        if (camera == null)
+        {
+            hit = default;
+            return false;
+        }
+
+        return Physics.Raycast(camera.ScreenPointToRay(screenPoint), out hit, distance, mask);
+    }
+
+    private static void ResetStatics()
+    {
+        Enabled = false;
+        CanReplay = false;
+    }
+
+    /// <summary>The picked car and where the press began, in screen pixels.</summary>
+    public readonly record struct DragData(MovableController Movable, Vector2 PressPosition);
+}

@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Numerics;
+using Unpark.Engine;
+
+/// <summary>
+/// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes the cars
+/// of the level's stored solution (or, once the board has strayed from it, of the solver's plan from where the
+/// cars stand), taps on after each win, and after the chosen number of levels ends the program: with code 0,
+/// or 1 when anything was logged as an error or a level could not be finished.
+/// </summary>
+public sealed partial class AutoPlayer : Behaviour
+{
+    public const int EXIT_FAILED = 1;
+
+    /// <summary>Game seconds a level may take before the player gives up on it.</summary>
+    public const float LEVEL_TIME_LIMIT = 180f;
+
+    private const string LOG_PREFIX = "[AutoPlayer]: ";
+
+    private readonly Action<LogEntry> onLog;
+    private int errors;
+
+    public AutoPlayer() => onLog = entry => errors += entry.Level == LogLevel.Error ? 1 : 0;
+
+    /// <summary>Levels to win before stopping.</summary>
+    public int levels = 1;
+
+    /// <summary>The levels' stored solutions, by the level record.</summary>
+    public LevelContent? content;
+
+    /// <summary>Whether to end the program when done (the window) or only to report (tests).</summary>
+    public bool quitWhenDone = true;
+
+    public int LevelsWon { get; private set; }
+
+    public int MovesMade { get; private set; }
+
+    /// <summary>Null while playing; then 0 for success or <see cref="EXIT_FAILED"/>.</summary>
+    public int? Result { get; private set; }
+
+    protected override void OnEnabled() => Log.MessageLogged += onLog;
+
+    protected override void OnDisabled() => Log.MessageLogged -= onLog;
+
+    protected override void OnStarted() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        while (LevelsWon < levels)
+        {
+            double deadline = Time.GameTimeAsDouble + LEVEL_TIME_LIMIT;
+            yield return PlayLevel(deadline);
+            if (!GameController.WinStage)
+            {
+                Finish("level " + (GameController.ActualLevelId + 1) + " was not won within " + LEVEL_TIME_LIMIT + " s");
+                yield break;
+            }
+
+            LevelsWon++;
+            Log.Info(LOG_PREFIX + "won level " + (GameController.CurrentLevelId + 1) + " (" + LevelsWon + " of " + levels + ")");
+            if (LevelsWon < levels)
+            {
+                yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
+                yield return Tap(ContinuePoint());
+                yield return WaitFor(static () => !GameController.WinStage, deadline);
+            }
+        }
+
+        Finish(null);
+    }
+
+    private IEnumerator PlayLevel(double deadline)
+    {
+        if (GameController.StartStage)
+        {
+            yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
+            yield return Tap(Screen.Size / 2f);
+        }
+
+        yield return WaitFor(static () => !GameController.StartStage && !GameController.WinStage && UITouchHandler.Enabled, deadline);
+        var planner = new MovePlanner(LevelController.CurrentLevel, FindEntry(LevelController.CurrentLevel));
+        while (!GameController.WinStage && Time.GameTimeAsDouble < deadline)
+        {
+            yield return WaitFor(BoardAtRest, deadline);
+            if (GameController.WinStage || !HasCarsInPlay())
+            {
+                yield return WaitFor(static () => GameController.WinStage, deadline);
+                yield break;
+            }
+
+            if (!planner.TryNext(out MovableController? car, out MoveDirection direction) || !BoardPointer.TryPressPoint(car!, out Vector2 press))
+            {
+                Log.Error(LOG_PREFIX + "no move found on level " + (GameController.ActualLevelId + 1));
+                yield break;
+            }
+
+            yield return Swipe(press, press + BoardPointer.Drag(car!, direction));
+            MovesMade++;
+        }
+    }
+
+    private static bool BoardAtRest()
+    {
+        foreach (MovableController car in LevelObjectsSpawner.Movables)
+        {
+            if (!car.IsFinishing && (car.IsMoving || car.IsCollisionMovement))
+            {
+                return false;
+            }
+        }
+
+        return UITouchHandler.Enabled || GameController.WinStage;
+    }
+
+    private static bool HasCarsInPlay()
+    {
+        foreach (MovableController car in LevelObjectsSpawner.Movables)
+        {
+            if (!car.IsFinishing)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static IEnumerator WaitFor(Func<bool> condition, double deadline)
+    {
+        while (!condition() && Time.GameTimeAsDouble < deadline)
+        {
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Tap(Vector2 point)
+    {
+        Enqueue(PointerEventKind.Down, point);
+        yield return null;
+        Enqueue(PointerEventKind.Up, point);
+        yield return null;
+    }
+
+    private static IEnumerator Swipe(Vector2 from, Vector2 to)
+    {
+        const int STEPS = 4;
+        Enqueue(PointerEventKind.Down, from);
+        yield return null;
+        for (int i = 1; i <= STEPS; i++)
+        {
+            Enqueue(PointerEventKind.Move, Vector2.Lerp(from, to, i / (float)STEPS));
+            yield return null;
+        }
+
+        Enqueue(PointerEventKind.Up, to);
+        yield return null;
+    }
+
+    private static void Enqueue(PointerEventKind kind, Vector2 point) => World.Current.Input.Enqueue(new PointerEvent(kind, point));
+
+    /// <summary>A point for the continue tap that no world-space button of the win screen lies under.</summary>
+    private static Vector2 ContinuePoint()
+    {
+        Camera? camera = CameraController.MainCamera;
+        float[] heights = [0.5f, 0.75f, 0.25f, 0.9f];
+        foreach (float height in heights)
+        {
+            var point = new Vector2(Screen.Width * 0.5f, Screen.Height * height);
+            if (camera == null || !Physics.Raycast(camera.ScreenPointToRay(point), out _, float.PositiveInfinity, 1 << UITouchHandler.WORLD_SPACE_BUTTON_LAYER))
+            {
+                return point;
+            }
+        }
+
+        return new Vector2(Screen.Width * 0.5f, Screen.Height * 0.95f);
+    }
+
+    private LevelEntry? FindEntry(Level level)
+    {
+        if (content == null)
+        {
+            return null;
+        }
+
+        foreach (LevelEntry entry in content.Levels)
+        {
+            if (entry.Level == level)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
+
+    private void Finish(string? failure)
+    {
+        if (failure != null)
+        {
+            Log.Error(LOG_PREFIX + failure);
+        }
+
+        Result = errors == 0 ? 0 : EXIT_FAILED;
+        Log.Info(LOG_PREFIX + "done: " + LevelsWon + " level(s) won in " + MovesMade + " moves, " + errors + " error(s) logged; exit " + Result);
+        if (quitWhenDone)
+        {
+            Application.Quit(Result.Value);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Unpark.Engine;
+
+/// <summary>
+/// Where a player's finger goes to drive a car: a point on screen where the camera's ray meets the car first,
+/// and which way to drag for a move forward or backward. Used by the demo player and by tests, so both drive
+/// the board through the same pointer events as a player.
+/// </summary>
+public static class BoardPointer
+{
+    /// <summary>Pixels a swipe drags: well past the touch input's threshold.</summary>
+    public const float SWIPE_LENGTH = 120f;
+
+    private const int CAR_MASK = 1 << MovableController.CAR_LAYER;
+
+    // Spots on the car's roof to try, as shares of its half length: the middle first, then toward the ends.
+    private static readonly float[] roofSpots = [0f, 0.45f, -0.45f, 0.8f, -0.8f];
+
+    /// <summary>
+    /// A screen point (origin bottom-left) whose ray picks <paramref name="car"/> before anything else on the car
+    /// layer; false when no spot of its roof can be seen or it lies off screen.
+    /// </summary>
+    public static bool TryPressPoint(MovableController car, out Vector2 point)
+    {
+        point = default;
+        Camera? camera = CameraController.MainCamera;
+        BoxCollider? box = car.SceneObject.GetComponentInChildren<BoxCollider>();
+        if (camera == null || box == null)
+        {
+            return false;
+        }
+
+        OrientedBox world = box.WorldBox;
+        Vector3 roof = world.Center + (world.AxisY * world.HalfExtents.Y * 0.9f);
+        foreach (float share in roofSpots)
+        {
+            Vector3 spot = roof + (world.AxisZ * world.HalfExtents.Z * share);
+            Vector3 screen = camera.WorldToScreenPoint(spot);
+            var pixel = new Vector2(screen.X, screen.Y);
+            if (screen.Z <= 0f || pixel.X < 0f || pixel.Y < 0f || pixel.X >= camera.PixelWidth || pixel.Y >= camera.PixelHeight)
+            {
+                continue;
+            }
+
+            if (Physics.Raycast(camera.ScreenPointToRay(pixel), out RaycastHit hit, UITouchHandler.PICK_DISTANCE, CAR_MASK)
+                && hit.Collider.SceneObject.GetComponentInParent<MovableController>() == car)
+            {
+                point = pixel;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The finger's way for a move: along the direction the car should drive, as the screen shows the board's
+    /// axes (a drag up the screen drives toward the far edge, a drag right toward +x).
+    /// </summary>
+    public static Vector2 Drag(MovableController car, MoveDirection direction, float length = SWIPE_LENGTH)
+    {
+        Vector3 way = car.Transform.Forward * (direction == MoveDirection.Forward ? 1f : -1f);
+        return MathF.Abs(way.Z) >= MathF.Abs(way.X)
+            ? new Vector2(0f, MathF.Sign(way.Z) * length)
+            : new Vector2(MathF.Sign(way.X) * length, 0f);
+    }
+}

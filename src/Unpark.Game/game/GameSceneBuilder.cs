@@ -1,0 +1,164 @@
+using System.Numerics;
+using Kelvaro;
+using Unpark.Engine;
+using Unpark.Engine.UI;
+
+/// <summary>What the game scene is built from.</summary>
+public sealed class GameSceneSettings
+{
+    /// <summary>The read-only data folder (levels, settings).</summary>
+    public string AssetsFolder { get; init; } = DataFolders.ReadOnly;
+
+    /// <summary>The levels to play; loaded from <see cref="AssetsFolder"/> when not given.</summary>
+    public LevelContent? Content { get; init; }
+
+    /// <summary>Registers the skins' templates and sets the store's catalogue.</summary>
+    public Action? RegisterSkins { get; init; }
+}
+
+/// <summary>The scene's services, in the order they were created.</summary>
+public sealed record GameSceneParts(
+    Initialiser Boot,
+    EventSystem EventSystem,
+    CameraController Camera,
+    UIController Hud,
+    UITouchHandler TouchInput,
+    GameAudioController Audio,
+    LevelController LevelController,
+    GameController? Game,
+    LevelContent? Content);
+
+/// <summary>
+/// The composition root of the game scene, used by the window and by headless tests alike. The services are
+/// created in the order start-up needs, because creation order is start order: the boot object first (its
+/// modules run as it is created, so preferences and the tween driver exist before anything starts), then the
+/// camera and the HUD, which the game controller's start-up frames and captions, then the store's catalogue,
+/// the level services, and the game controller last, whose start-up places the first level.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string LOG_PREFIX = "[GameScene]: ";
+
+    /// <summary>The steps, in order; <paramref name="afterStep"/> hears each step's name once it is done.</summary>
+    public static GameSceneParts Build(GameSceneSettings settings, Action<string>? afterStep = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Initialiser boot = CreateBoot(settings.AssetsFolder);
+        afterStep?.Invoke("boot");
+
+        EventSystem events = new SceneObject("Event System").AddComponent<EventSystem>();
+        new SceneObject("Pool Manager").AddComponent<PoolManager>();
+        CreateLighting();
+        afterStep?.Invoke("platform");
+
+        CameraController camera = CreateCamera();
+        afterStep?.Invoke("camera");
+
+        UIController hud = new SceneObject("HUD").AddComponent<UIController>();
+        UITouchHandler touch = UITouchHandler.Create(hud.Transform);
+        GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
+        afterStep?.Invoke("hud");
+
+        settings.RegisterSkins?.Invoke();
+        if (StoreController.Products.Count == 0)
+        {
+            Log.Error(LOG_PREFIX + "the store has no skins: nothing registered the car and environment models");
+        }
+
+        afterStep?.Invoke("store");
+
+        var levelObject = new SceneObject("Level");
+        levelObject.AddComponent<LevelPoolHandler>();
+        levelObject.AddComponent<LevelObjectsSpawner>();
+        LevelController level = levelObject.AddComponent<LevelController>();
+        levelObject.AddComponent<TutorialController>();
+        afterStep?.Invoke("level");
+
+        LevelContent? content = settings.Content ?? LoadContent(settings.AssetsFolder);
+        GameController? game = content == null ? null : CreateGameController(content);
+        if (game == null)
+        {
+            hud.ShowMessage("The levels could not be loaded");
+        }
+
+        afterStep?.Invoke("game");
+        return new GameSceneParts(boot, events, camera, hud, touch, audio, level, game, content);
+    }
+
+    /// <summary>The boot module list from the assets; an unusable one is logged and the built-in list boots instead.</summary>
+    public static ProjectInitSettings LoadInitSettings(string assetsFolder)
+    {
+        string path = Path.Combine(assetsFolder, ProjectInitSettingsLoader.ASSET_FILE);
+        try
+        {
+            return ProjectInitSettingsLoader.Load(path, assetsFolder);
+        }
+        catch (InitSettingsException e)
+        {
+            Log.Error(LOG_PREFIX + "the boot module list cannot be used; booting with the built-in one:" + Environment.NewLine + e.Message);
+            return ProjectInitSettingsLoader.CreateDefault(assetsFolder);
+        }
+    }
+
+    /// <summary>The level pack; a broken one is logged with every problem and the game does not start.</summary>
+    public static LevelContent? LoadContent(string assetsFolder)
+    {
+        string path = Path.Combine(assetsFolder, LevelContentLoader.DATABASE_FILE);
+        try
+        {
+            return LevelContentLoader.LoadDatabase(path);
+        }
+        catch (LevelContentException e)
+        {
+            Log.Error(LOG_PREFIX + "the level pack cannot be used:" + Environment.NewLine + e.Message);
+            return null;
+        }
+    }
+
+    private static Initialiser CreateBoot(string assetsFolder)
+    {
+        var bootObject = new SceneObject("Initialiser");
+        bootObject.SetActive(false);
+        Initialiser boot = bootObject.AddComponent<Initialiser>();
+        boot.initSettings = LoadInitSettings(assetsFolder);
+        var canvasObject = new SceneObject("System Canvas", bootObject.Transform);
+        boot.systemCanvas = canvasObject.AddComponent<Canvas>();
+        boot.systemCanvas.SortingOrder = short.MaxValue;
+        bootObject.SetActive(true);
+        return boot;
+    }
+
+    private static void CreateLighting()
+    {
+        RenderSettings.AmbientColor = new Color(0.52f, 0.56f, 0.64f);
+        RenderSettings.ShadowDistance = 70f;
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(52f, 128f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.8f;
+        light.ShadowStrength = 0.7f;
+    }
+
+    private static CameraController CreateCamera()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = CameraController.SCENE_FIELD_OF_VIEW;
+        camera.BackgroundColor = Color.FromBytes(150, 204, 236);
+        camera.FarClip = 300f;
+        cameraObject.Transform.EulerAngles = new Vector3(CameraController.SCENE_PITCH, 0f, 0f);
+        return cameraObject.AddComponent<CameraController>();
+    }
+
+    private static GameController CreateGameController(LevelContent content)
+    {
+        var gameObject = new SceneObject("Game");
+        gameObject.SetActive(false);
+        GameController game = gameObject.AddComponent<GameController>();
+        game.levelDatabase = content.Database;
+        game.gameConfigurations = content.Configurations;
+        gameObject.SetActive(true);
+        return game;
+    }
+}

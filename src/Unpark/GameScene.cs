@@ -1,0 +1,45 @@
+using Unpark.Demos;
+using Unpark.Engine;
+using Unpark.Engine.Raylib;
+
+namespace Unpark;
+
+/// <summary>
+/// The game: the scene the composition root builds, drawn in the window. With <see cref="Autoplay"/> set the
+/// game plays that many levels by itself and then ends the program.
+/// </summary>
+public sealed class GameScene : IDemoScene
+{
+    public const string NAME = "game";
+
+    public string Name => NAME;
+
+    /// <summary>Levels to play by itself; null for a normal game.</summary>
+    public int? Autoplay { get; set; }
+
+    /// <summary>Registers the skins' models and the store's catalogue.</summary>
+    public static Action? RegisterSkins { get; set; }
+
+    public IEnumerable<IRaylibDrawLayer> CreateLayers()
+    {
+        yield return new RaylibAudioLayer();
+        yield return new RaylibSceneLayer();
+        yield return new RaylibUiLayer();
+    }
+
+    public void Build()
+    {
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { RegisterSkins = RegisterSkins });
+        if (Autoplay is int levels)
+        {
+            AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();
+            player.levels = levels;
+            player.content = parts.Content;
+            if (parts.Game == null)
+            {
+                Log.Error("[Unpark]: there is no game to play by itself");
+                Application.Quit(AutoPlayer.EXIT_FAILED);
+            }
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Kelvaro;
+using Unpark.Engine;
+using Unpark.Engine.Audio;
+
+namespace Unpark.Game.Tests.Game;
+
+/// <summary>How a <see cref="GameFixture"/> boots.</summary>
+public sealed class GameFixtureOptions
+{
+    /// <summary>The first this many levels of the shipped pack; all of them when null.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>The levels to play instead of the shipped pack.</summary>
+    public LevelContent? Content { get; init; }
+
+    /// <summary>Preference entries stored before the boot (names as <see cref="PrefsSettings.Key"/>), like a returning player's.</summary>
+    public Dictionary<PrefsSettings.Key, int>? Stored { get; init; }
+
+    /// <summary>Registers the skins; the game's own by default.</summary>
+    public Action? RegisterSkins { get; init; }
+
+    public int ScreenWidth { get; init; } = Screen.DEFAULT_WIDTH;
+
+    public int ScreenHeight { get; init; } = Screen.DEFAULT_HEIGHT;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Steps the frames until the start screen takes taps.</summary>
+    public bool WaitForStartScreen { get; init; } = true;
+}
+
+/// <summary>
+/// The whole game scene, headless: the same composition as the window, with a recording device and audio
+/// backend and the log kept. A test drives it the way a player does, through pointer events at the screen
+/// points the camera gives.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public const float DT = HeadlessHost.DEFAULT_DT;
+
+    private static LevelContent? pack;
+
+    public GameFixture(GameFixtureOptions? options = null)
+    {
+        options ??= new GameFixtureOptions();
+        Host = new HeadlessHost(options.Seed, options.ScreenWidth, options.ScreenHeight);
+        Log = new LogRecorder();
+        DataFolder = TestFolders.NewDataFolder();
+        DataFolders.SetPersistent(DataFolder);
+        DataFolders.SetReadOnly(TestFolders.Assets);
+        Device.Backend = Vibrations = new RecordingDevice();
+        AudioOutput.Backend = Audio = new RecordingAudioBackend();
+        foreach ((PrefsSettings.Key key, int value) in options.Stored ?? new Dictionary<PrefsSettings.Key, int>())
+        {
+            PreferenceStore.SetInt(PrefsSettings.PREFS_PREFIX + key, value);
+        }
+
+        Content = options.Content ?? (options.Levels is int count ? FirstLevels(count) : Pack);
+        Parts = GameSceneBuilder.Build(new GameSceneSettings
+        {
+            AssetsFolder = TestFolders.Assets,
+            Content = Content,
+            RegisterSkins = options.RegisterSkins ?? DefaultSkins,
+        });
+        if (options.WaitForStartScreen)
+        {
+            Assert.True(RunUntil(static () => UITouchHandler.Enabled, 10f), "the start screen never took taps");
+        }
+    }
+
+    /// <summary>The skins a fixture registers unless told otherwise.</summary>
+    public static Action DefaultSkins { get; set; } = static () => TestSkins.Register(static () => TemplateRegistry.Register(new SceneTemplate(TestSkins.ENVIRONMENT, static root => root.AddComponent<EnvironmentController>())));
+
+    /// <summary>The shipped level pack, loaded once.</summary>
+    public static LevelContent Pack => pack ??= LevelContentLoader.LoadDatabase(TestFolders.AssetsFile(LevelContentLoader.DATABASE_FILE));
+
+    public HeadlessHost Host { get; }
+
+    public LogRecorder Log { get; }
+
+    public RecordingDevice Vibrations { get; }
+
+    public RecordingAudioBackend Audio { get; }
+
+    public string DataFolder { get; }
+
+    public LevelContent Content { get; }
+
+    public GameSceneParts Parts { get; }
+
+    public Camera Camera => CameraController.MainCamera;
+
+    /// <summary>A database of the pack's first <paramref name="count"/> levels, with the pack's kinds and tuning.</summary>
+    public static LevelContent FirstLevels(int count)
+    {
+        LevelContent all = Pack;
+        LevelEntry[] entries = all.Levels.Take(count).ToArray();
+        var database = new LevelDatabase(
+            entries.Select(static e => e.Level).ToArray(),
+            all.Catalogue.Obstacles,
+            all.Catalogue.Cars);
+        return new LevelContent(database, all.Configurations, all.Catalogue, entries);
+    }
+
+    public void Step(int frames = 1) => Host.Steps(frames, DT);
+
+    public void RunFor(float seconds) => Host.RunFor(seconds, DT);
+
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f) => Host.RunUntil(condition, maxSeconds, DT);
+
+    /// <summary>A press and release at one point, a frame apart.</summary>
+    public void Tap(Vector2 point)
+    {
+        Host.PointerDown(point);
+        Step();
+        Host.PointerUp(point);
+        Step();
+    }
+
+    /// <summary>The first tap on the start screen, then the frames until the cars have come in and the board takes swipes.</summary>
+    public void StartPlaying()
+    {
+        Assert.True(GameController.StartStage, "the game is not on its start screen");
+        Tap(Host.ScreenSize / 2f);
+        Assert.True(RunUntil(static () => !GameController.StartStage && UITouchHandler.Enabled, 5f), "the board never took swipes after the first tap");
+    }
+
+    /// <summary>Where a press picks <paramref name="car"/>, as the camera shows it now.</summary>
+    public Vector2 PressPoint(MovableController car)
+    {
+        Assert.True(BoardPointer.TryPressPoint(car, out Vector2 point), $"no point on screen picks the car {car.Data}");
+        return point;
+    }
+
+    /// <summary>Presses the car, drags it the way a player would for <paramref name="direction"/>, lets go.</summary>
+    public void Swipe(MovableController car, MoveDirection direction)
+    {
+        Vector2 from = PressPoint(car);
+        Host.Swipe(from, from + BoardPointer.Drag(car, direction), 4, DT);
+    }
+
+    /// <summary>The car standing for car <paramref name="index"/> of the current level, if it is on the list.</summary>
+    public MovableController? Car(int index)
+    {
+        foreach (MovableController car in LevelObjectsSpawner.Movables)
+        {
+            if (PuzzleView.IndexOf(LevelController.CurrentLevel, car) == index)
+            {
+                return car;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Steps until no car on the field is driving or bumping (cars on their exit route do not count).</summary>
+    public bool RunUntilBoardAtRest(float maxSeconds = 10f) => RunUntil(
+        static () => LevelObjectsSpawner.Movables.All(static c => c.IsFinishing || (!c.IsMoving && !c.IsCollisionMovement)),
+        maxSeconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A scratch folder left behind is harmless.
+        }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Kelvaro;
+using Unpark.Engine;
+
+namespace Unpark.Game.Tests.Game;
+
+public class GameFlowTests
+{
+    private static Dictionary<PrefsSettings.Key, int> AtLevel(int current, int actual) => new()
+    {
+        [PrefsSettings.Key.CurrentLevelID] = current,
+        [PrefsSettings.Key.ActualLevelID] = actual,
+    };
+
+    [Fact]
+    public void A_first_start_shows_level_one_behind_the_start_screen_and_the_first_tap_brings_the_cars_in()
+    {
+        using var game = new GameFixture();
+        Assert.True(GameController.StartStage);
+        Assert.False(GameController.WinStage);
+        Assert.Equal(0, GameController.ActualLevelId);
+        Assert.Same(GameFixture.Pack.Levels[0].Level, LevelController.CurrentLevel);
+        Assert.Equal("LEVEL 1", UIController.LevelText);
+        Assert.True(LevelObjectsSpawner.IsMovablesEmpty);
+        Assert.Equal(GameController.START_TURNS_AFTER_REWARD_VIDEO, GameController.TurnsAfterRewardVideo);
+        Assert.False(UIController.IsSkipButtonShown);
+
+        game.Tap(game.Host.ScreenSize / 2f);
+        Assert.False(GameController.StartStage);
+        Assert.False(UITouchHandler.Enabled);
+        Assert.True(UIController.IsSkipButtonShown);
+        Assert.Equal(3, LevelObjectsSpawner.MovablesCount);
+
+        // The board takes swipes one second after the tap, not before.
+        game.RunFor(LevelController.LOADING_TIME - 0.1f);
+        Assert.False(UITouchHandler.Enabled);
+        game.RunFor(0.15f);
+        Assert.True(UITouchHandler.Enabled);
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Swiping_the_stored_solution_empties_the_lot_and_only_the_last_car_wins_the_level()
+    {
+        using var game = new GameFixture();
+        game.StartPlaying();
+        IReadOnlyList<LevelMove> solution = GameFixture.Pack.Levels[0].Solution!;
+        for (int i = 0; i < solution.Count; i++)
+        {
+            Assert.False(GameController.WinStage, "the level was won before its last car left");
+            game.Swipe(game.Car(solution[i].Car)!, solution[i].Direction);
+            Assert.True(game.RunUntilBoardAtRest(), "a car did not come to rest");
+        }
+
+        Assert.True(game.RunUntil(static () => GameController.WinStage, 15f), "the level was never won");
+        Assert.True(LevelObjectsSpawner.IsMovablesEmpty);
+        Assert.False(UITouchHandler.Enabled);
+        Assert.False(UIController.IsSkipButtonShown);
+        Assert.Single(game.Vibrations.Vibrations, v => v.Milliseconds == GameAudioController.LONG_VIBRATION_MS);
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
+    public void With_ten_levels_the_last_in_order_is_the_tenth_and_then_they_come_at_random()
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 10, Stored = AtLevel(8, 8) });
+        Assert.Equal("LEVEL 9", UIController.LevelText);
+
+        GameController.NextLevel(withTransition: false);
+        Assert.Equal(9, GameController.CurrentLevelId);
+        Assert.Equal(9, GameController.ActualLevelId);
+        Assert.Equal("LEVEL 10", UIController.LevelText);
+        Assert.True(GameController.StartStage, "a developer step on the start screen keeps the start screen");
+
+        GameController.NextLevel(withTransition: false);
+        Assert.Equal(10, GameController.CurrentLevelId);
+        Assert.InRange(GameController.ActualLevelId, 0, 8);
+        Assert.Same(GameController.LevelDatabase.GetLevel(GameController.ActualLevelId), LevelController.CurrentLevel);
+        Assert.Equal("LEVEL 11", UIController.LevelText);
+        Assert.Equal(GameController.ActualLevelId, PreferenceStore.GetInt(PrefsSettings.EntryName(PrefsSettings.Key.ActualLevelID), -1));
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
+    public void In_the_random_phase_no_level_comes_twice_in_a_row_and_every_level_comes()
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 10, Stored = AtLevel(40, 7) });
+        var seen = new HashSet<int>();
+        int previous = GameController.ActualLevelId;
+        for (int i = 0; i < 200; i++)
+        {
+            GameController.NextLevel(withTransition: false);
+            int drawn = GameController.ActualLevelId;
+            Assert.NotEqual(previous, drawn);
+            Assert.InRange(drawn, 0, 9);
+            seen.Add(drawn);
+            previous = drawn;
+        }
+
+        Assert.Equal(10, seen.Count);
+        Assert.Equal(240, GameController.CurrentLevelId);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, "LEVEL 1")]
+    [InlineData(5, 5, 4, 4, "LEVEL 5")]
+    [InlineData(40, 7, 6, 6, "LEVEL 7")]
+    public void One_level_back_moves_both_counters_and_at_the_first_level_restarts_it(int current, int actual, int newCurrent, int newActual, string caption)
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 10, Stored = AtLevel(current, actual) });
+        GameController.PrevLevelDev();
+        Assert.Equal(newCurrent, GameController.CurrentLevelId);
+        Assert.Equal(newActual, GameController.ActualLevelId);
+        Assert.Same(GameController.LevelDatabase.GetLevel(newActual), LevelController.CurrentLevel);
+        Assert.Equal(caption, UIController.LevelText);
+        Assert.True(GameController.StartStage);
+    }
+
+    [Theory]
+    [InlineData(3, 57, 3)]
+    [InlineData(-2, -1, 0)]
+    public void A_stored_level_outside_the_database_is_replaced_by_the_next_in_order_and_logged(int current, int actual, int played)
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 10, Stored = AtLevel(current, actual) });
+        Assert.Equal(played, GameController.ActualLevelId);
+        Assert.Same(GameController.LevelDatabase.GetLevel(played), LevelController.CurrentLevel);
+        Assert.True(game.Log.Contains("is outside the 10 levels of the database"));
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_stored_level_outside_the_database_in_the_random_phase_becomes_a_random_level()
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 10, Stored = AtLevel(75, 75) });
+        Assert.InRange(GameController.ActualLevelId, 0, 9);
+        Assert.Equal("LEVEL 76", UIController.LevelText);
+    }
+
+    [Fact]
+    public void Interstitials_wait_until_more_than_four_levels_followed_a_rewarded_video()
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 2 });
+        Func<bool> registered = Assert.Single(AdsManager.ExtraInterstitialReadyConditions);
+
+        GameController.TurnsAfterRewardVideo = 4;
+        Assert.False(registered());
+        Assert.Equal(1, game.Log.Count(GameController.INTERSTITIAL_REFUSED));
+
+        GameController.TurnsAfterRewardVideo = 5;
+        Assert.True(registered());
+        Assert.Equal(1, game.Log.Count(GameController.INTERSTITIAL_REFUSED));
+
+        game.Parts.Game!.SceneObject.SetActive(false);
+        Assert.Empty(AdsManager.ExtraInterstitialReadyConditions);
+    }
+
+    [Fact]
+    public void Coins_are_kept_in_the_preference_store_and_spending_is_not_checked_here()
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 2, Stored = new() { [PrefsSettings.Key.CoinsCountID] = 30 } });
+        GameController.CollectCoins(25);
+        GameController.SpendCoins(60);
+        Assert.Equal(-5, GameController.CoinsCount);
+        Assert.Equal(-5, PreferenceStore.GetInt(PrefsSettings.PREFS_PREFIX + "CoinsCountID"));
+    }
+}
