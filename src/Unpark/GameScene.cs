@@ -17,9 +17,6 @@ public sealed class GameScene : IDemoScene
     /// <summary>Levels to play by itself; null for a normal game.</summary>
     public int? Autoplay { get; set; }
 
-    /// <summary>Registers the skins' models and the store's catalogue.</summary>
-    public static Action? RegisterSkins { get; set; }
-
     public IEnumerable<IRaylibDrawLayer> CreateLayers()
     {
         yield return new RaylibAudioLayer();
@@ -29,7 +26,8 @@ public sealed class GameScene : IDemoScene
 
     public void Build()
     {
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { RegisterSkins = RegisterSkins });
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        GameProbes.AddCaption(parts.Hud);
         if (Autoplay is int levels)
         {
             AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();

@@ -287,11 +287,13 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
             shader.SetFloat(SceneShader.MODE, mode);
             if (mode == SceneShader.MODE_GROUND)
             {
-                Aabb bounds = renderer.Mesh!.LocalBounds;
                 shader.SetVector(SceneShader.TILING, Lookup(block, material, Shaders.tilingId, defaultTiling));
                 shader.SetFloat(SceneShader.BLEND, Lookup(block, material, Shaders.blendCoefId, Vector4.Zero).X);
+            }
+
+            if (mode is SceneShader.MODE_GROUND or SceneShader.MODE_STRIPED)
+            {
                 shader.SetVector(SceneShader.LINE_COLOR, Lookup(block, material, Shaders.lineColorId, defaultLineColor));
-                shader.SetVector(SceneShader.UV_RECT, new Vector4(bounds.Min.X, bounds.Min.Z, bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z));
             }
 
             shader.SetFloat(SceneShader.RECEIVE_SHADOWS, renderer.ReceiveShadows ? 1f : 0f);
@@ -326,6 +328,8 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
                 return SceneShader.MODE_GROUND;
             case Shaders.UNLIT:
                 return SceneShader.MODE_UNLIT;
+            case Shaders.STRIPED:
+                return SceneShader.MODE_STRIPED;
             default:
                 if (unknownShaders.Add(shaderName))
                 {

@@ -13,6 +13,7 @@ internal sealed unsafe class SceneShader
     public const int MODE_LIT = 0;
     public const int MODE_GROUND = 1;
     public const int MODE_UNLIT = 2;
+    public const int MODE_STRIPED = 3;
 
     private readonly Vector4[] lastVectors = new Vector4[8];
     private readonly float[] lastFloats = new float[8];
@@ -31,7 +32,6 @@ internal sealed unsafe class SceneShader
         vectorLocations[ALBEDO] = Location("albedo");
         vectorLocations[TILING] = Location("tiling");
         vectorLocations[LINE_COLOR] = Location("lineColor");
-        vectorLocations[UV_RECT] = RaylibApi.GetShaderLocation(shader, "uvRect");
         floatLocations[GRAY] = Location("gray");
         floatLocations[MODE] = Location("mode");
         floatLocations[BLEND] = Location("blendCoef");
@@ -47,7 +47,6 @@ internal sealed unsafe class SceneShader
     public const int ALBEDO = 1;
     public const int TILING = 2;
     public const int LINE_COLOR = 3;
-    public const int UV_RECT = 4;
     public const int GRAY = 0;
     public const int MODE = 1;
     public const int BLEND = 2;

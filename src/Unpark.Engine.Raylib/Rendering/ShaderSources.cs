@@ -1,8 +1,8 @@
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// GLSL of the scene: one program for lit objects, the parking ground and unlit objects (a mode
-/// uniform picks), one for lit sprites, and a depth-only program for the shadow map. Positions and normals arrive in
+/// GLSL of the scene: one program for lit objects, the parking ground, striped objects and unlit
+/// objects (a mode uniform picks), one for lit sprites, and a depth-only program for the shadow map. Positions and normals arrive in
 /// world (game) coordinates through matModel, so the light direction is in game coordinates too.
 /// </summary>
 internal static class ShaderSources
@@ -16,12 +16,10 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        uniform vec4 uvRect;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec4 vColor;
         out vec4 vLight;
-        out vec2 vUv;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -29,7 +27,6 @@ internal static class ShaderSources
             vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vColor = vertexColor;
             vLight = lightVP * world;
-            vUv = (vertexPosition.xz - uvRect.xy) / max(uvRect.zw, vec2(1e-5));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -79,7 +76,6 @@ internal static class ShaderSources
         #version 330
         in vec3 vNormal;
         in vec4 vColor;
-        in vec2 vUv;
         uniform vec4 tint;
         uniform vec4 albedo;
         uniform float gray;
@@ -91,37 +87,61 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         """ + LIGHTING + """
-        float bayLines(vec2 uv)
+        // How far p lies from the nearest whole number, with the pixel's footprint for smoothing.
+        float fromWhole(float p)
         {
-            // Three bays per tile across, a stripe at each bay edge, fading towards the far end of a bay.
-            vec2 cell = uv * tiling.xy;
-            float across = fract(cell.x * 3.0);
-            float width = fwidth(cell.x * 3.0) * 1.2 + 0.035;
-            float edge = 1.0 - smoothstep(width * 0.5, width, min(across, 1.0 - across));
-            float along = fract(cell.y);
-            float ends = smoothstep(0.0, 0.02, along) * (1.0 - smoothstep(0.98, 1.0, along));
-            // Each stripe is broken at every second cell, so the lot reads as rows of bays.
-            float row = fract(vWorld.z * 0.5);
-            float dash = smoothstep(0.02, 0.05, row) * (1.0 - smoothstep(0.95, 0.98, row));
-            return edge * ends * dash;
+            return abs(p - floor(p + 0.5));
+        }
+
+        float bayLines()
+        {
+            // Bays are one cell wide in world space: a line on every cell boundary across, so each
+            // stretched strip of ground draws the same lines, meeting the cars' cells for any width.
+            float u = vWorld.x + tiling.z;
+            float du = fwidth(u);
+            float halfWidth = 0.035;
+            float edge = 1.0 - smoothstep(halfWidth - du, halfWidth + du, fromWhole(u));
+            // Thinner than a pixel far away: fade rather than shimmer.
+            edge *= clamp(2.0 * halfWidth / max(du, 1e-5), 0.0, 1.0);
+            // Rows of bays two cells long (tiling.y rows per two cells); each line breaks where rows meet.
+            float rowLength = 2.0 / max(tiling.y, 1e-3);
+            float v = (vWorld.z + tiling.w) / rowLength;
+            float gap = fromWhole(v) * rowLength;
+            float dv = fwidth(vWorld.z);
+            float dash = smoothstep(0.07 - dv, 0.07 + dv, gap);
+            return edge * dash;
+        }
+
+        // 1 on every other cell of the world grid, read just inside the surface so faces on a cell
+        // boundary take the colour of the solid behind them.
+        float checker(vec3 n)
+        {
+            vec3 p = vWorld - n * 0.01;
+            return mod(floor(p.x) + floor(p.z), 2.0);
         }
 
         void main()
         {
             vec3 base = vColor.rgb * tint.rgb;
-            if (mode > 1.5)
+            if (mode > 1.5 && mode < 2.5)
             {
                 finalColor = vec4(base + albedo.rgb, vColor.a * tint.a);
                 return;
             }
 
-            if (mode > 0.5)
+            vec3 n = normalize(vNormal);
+            if (mode > 2.5)
             {
-                float line = bayLines(vUv) * (1.0 - blendCoef);
+                base = mix(base, lineColor.rgb, checker(n) * lineColor.a);
+            }
+            else if (mode > 0.5)
+            {
+                float line = bayLines() * (1.0 - blendCoef);
                 base = mix(base, lineColor.rgb, line * lineColor.a);
             }
 
-            vec3 color = shadeSurface(base, normalize(vNormal), receiveShadows, step(mode, 0.5)) + albedo.rgb;
+            float specular = (mode < 0.5 || mode > 2.5) ? 1.0 : 0.0;
+            vec3 color = shadeSurface(base, n, receiveShadows, specular) + albedo.rgb;
             float luma = dot(color, vec3(0.299, 0.587, 0.114));
             color = mix(color, vec3(luma), clamp(gray, 0.0, 1.0));
             finalColor = vec4(color, vColor.a * tint.a);

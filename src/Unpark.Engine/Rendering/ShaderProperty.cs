@@ -9,8 +9,14 @@ public static class Shaders
     /// <summary>Directional light, ambient and soft shadows on vertex colour × "_Color"; "_Albedo" adds, "_GrayscaleIntensity" greys.</summary>
     public const string LIT = "Unpark/Lit";
 
-    /// <summary>The parking ground: lit like <see cref="LIT"/>, with bay lines every "_Tiling" cells faded out by "_BlendCoef".</summary>
+    /// <summary>
+    /// The parking ground: lit like <see cref="LIT"/>, with "_LineColor" bay lines on the world's cell boundaries
+    /// (docs/rendering.md says what "_Tiling" does to them), faded out by "_BlendCoef" (1 = plain ground).
+    /// </summary>
     public const string GROUND = "Unpark/Ground";
+
+    /// <summary>Lit like <see cref="LIT"/>; every other cell of the world grid takes "_LineColor" (curbs, paving).</summary>
+    public const string STRIPED = "Unpark/Striped";
 
     /// <summary>Vertex colour × "_Color", no light.</summary>
     public const string UNLIT = "Unpark/Unlit";

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kelvaro;
 using Unpark.Engine;
 
@@ -46,7 +47,10 @@ public sealed partial class ObstacleController
         }
     }
 
-    /// <summary>Whether a car overlaps the blocking collider's box where it stands in the world.</summary>
+    /// <summary>
+    /// Whether a car stands where the blocking collider closes: its box about the obstacle's position, turned with
+    /// the obstacle. The collider is expected on the obstacle's own object, so the box stays put while the arm moves.
+    /// </summary>
     public bool IsCarInBlockingBox()
     {
         if (blockingCollider == null)
@@ -54,8 +58,10 @@ public sealed partial class ObstacleController
             return false;
         }
 
-        OrientedBox box = blockingCollider.WorldBox;
-        return Physics.CheckBox(box.Center, box.HalfExtents, blockingCollider.Transform.Rotation, CAR_LAYER_MASK, includeTriggers: false);
+        // The local centre is turned with the obstacle, so a turned barrier tests the cells its collider covers.
+        Quaternion rotation = Rotation;
+        Vector3 centre = Position + Vector3.Transform(blockingCollider.Center, rotation);
+        return Physics.CheckBox(centre, blockingCollider.Size / 2f, rotation, CAR_LAYER_MASK, includeTriggers: false);
     }
 
     private void PrepareStepWaits()

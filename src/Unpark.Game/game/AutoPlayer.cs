@@ -58,9 +58,11 @@ public sealed partial class AutoPlayer : Behaviour
 
             LevelsWon++;
             Log.Info(LOG_PREFIX + "won level " + (GameController.CurrentLevelId + 1) + " (" + LevelsWon + " of " + levels + ")");
+
+            // The win screen is done when it takes the continue tap.
+            yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
             if (LevelsWon < levels)
             {
-                yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
                 yield return Tap(ContinuePoint());
                 yield return WaitFor(static () => !GameController.WinStage, deadline);
             }

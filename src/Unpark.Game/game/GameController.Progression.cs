@@ -123,7 +123,7 @@ public sealed partial class GameController
         }
 
         int stored = ActualLevelId;
-        if (stored >= 0 && stored < count)
+        if ((stored >= 0 && stored < count) || count == 0)
         {
             return stored;
         }

@@ -12,8 +12,8 @@ public sealed class GameSceneSettings
     /// <summary>The levels to play; loaded from <see cref="AssetsFolder"/> when not given.</summary>
     public LevelContent? Content { get; init; }
 
-    /// <summary>Registers the skins' templates and sets the store's catalogue.</summary>
-    public Action? RegisterSkins { get; init; }
+    /// <summary>Registers the skins' templates and sets the store's catalogue; the game's own skins by default.</summary>
+    public Action? RegisterSkins { get; init; } = GameSceneBuilder.RegisterGameSkins;
 }
 
 /// <summary>The scene's services, in the order they were created.</summary>
@@ -83,6 +83,13 @@ public static class GameSceneBuilder
 
         afterStep?.Invoke("game");
         return new GameSceneParts(boot, events, camera, hud, touch, audio, level, game, content);
+    }
+
+    /// <summary>The game's skins: the City scenery, then every car and obstacle model and the store's catalogue.</summary>
+    public static void RegisterGameSkins()
+    {
+        CityEnvironment.Register();
+        GameArt.RegisterAll();
     }
 
     /// <summary>The boot module list from the assets; an unusable one is logged and the built-in list boots instead.</summary>

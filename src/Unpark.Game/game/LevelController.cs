@@ -62,6 +62,7 @@ public sealed partial class LevelController : Behaviour
     {
         UITouchHandler.Enabled = false;
         CurrentLevel = level;
+        Environment.EnvironmentWinPanel.HideWinCanvas();
         Environment.NewLevelTransition(level);
         BringIn();
         UIController.SetSkipButtonVisibility(true);

@@ -11,7 +11,10 @@ public sealed partial class UIController
     public static readonly Color pill = Color.FromHex(0x1E2A44);
     public static readonly Color accent = Color.FromHex(0xF39237);
 
-    private static readonly Vector2 buttonSize = new(180f, 120f);
+    // With the inset, narrower than the 200 units a hidden button slides out, so none of it stays on screen.
+    private const float EDGE_INSET = 20f;
+
+    private static readonly Vector2 buttonSize = new(175f, 110f);
 
     private CanvasScaler scaler = null!;
 
@@ -35,9 +38,9 @@ public sealed partial class UIController
         messageText.SceneObject.AddComponent<Shadow>();
         messageText.SceneObject.SetActive(false);
 
-        replayButton = Corner("Replay", "REPLAY", new Vector2(1f, 0f), new Vector2(-40f, 0f), replayHidden);
+        replayButton = Corner("Replay", "REPLAY", new Vector2(1f, 0f), new Vector2(-EDGE_INSET, 0f), replayHidden);
         replayButton.OnClick.AddListener(ReplayButton);
-        skipButton = Corner("Skip", "SKIP", new Vector2(0f, 0f), new Vector2(40f, 0f), skipHidden);
+        skipButton = Corner("Skip", "SKIP", new Vector2(0f, 0f), new Vector2(EDGE_INSET, 0f), skipHidden);
         skipButton.OnClick.AddListener(SkipButton);
     }
 
@@ -53,7 +56,7 @@ public sealed partial class UIController
         Image face = Panel(name, slot.Transform, buttonSize, accent);
         Place(face.RectTransform, corner, corner, start);
         face.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0, -6);
-        Text.Create("Label", face.Transform, label, 40, Color.White, FontStyle.Bold).RaycastTarget = false;
+        Text.Create("Label", face.Transform, label, 34, Color.White, FontStyle.Bold).RaycastTarget = false;
         Button button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         return button;

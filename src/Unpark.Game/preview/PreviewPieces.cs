@@ -12,15 +12,19 @@ public static class PreviewPieces
         Vector2Int size = data.MovableObject.Size;
         SceneObject root = Root(parent, data.MovableObject.Name + " " + index, LevelPreview.CAR_LAYER, data.Position, data.Angle, size, rows);
         BoxCollider collider = root.AddComponent<BoxCollider>();
-        float height = PreviewArt.RoofHeight(size.y);
+        int model = data.MovableObject.Index;
+        float height = CarModels.RoofHeight(model);
         collider.Center = new Vector3(0f, height * 0.5f, 0f);
         collider.Size = new Vector3(size.x - 0.1f, height, size.y - 0.1f);
 
-        Color paint = PreviewArt.paints[index % PreviewArt.paints.Length];
-        (PreviewBody body, MeshRenderer renderer) = Body(root, PreviewArt.Car(size.x, size.y, paint), material, wobble);
+        Color paint = ArtPalette.paints[CarBodies.PaintIndex(index)];
+        (PreviewBody body, MeshRenderer renderer) = Body(root, CarModels.Build(model, paint), material, wobble);
         PreviewCar car = root.AddComponent<PreviewCar>();
         car.Init(index, shape, body, renderer, columns, rows);
-        car.Exhaust = Exhaust(root, size.y);
+        var exhaust = new SceneObject("exhaust", root.Transform);
+        exhaust.Transform.LocalPosition = new Vector3(0.22f, 0.22f, -(size.y * 0.5f) + 0.05f);
+        exhaust.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        car.Exhaust = ArtParticles.Exhaust(exhaust);
         return car;
     }
 
@@ -31,7 +35,8 @@ public static class PreviewPieces
         BoxCollider collider = root.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, 0.4f, 0f);
         collider.Size = new Vector3(size.x - 0.1f, 0.8f, size.y - 0.1f);
-        return Body(root, PreviewArt.Obstacle(data.Obstacle.Name, size), material, wobble).Body;
+        Mesh mesh = ObstacleMeshes.Build(data.Obstacle.Name, size) ?? MeshBuilder.RoundedBox(new Vector3(size.x - 0.2f, 0.7f, size.y - 0.2f), 0.06f, ArtPalette.concrete, 2);
+        return Body(root, mesh, material, wobble).Body;
     }
 
     private static SceneObject Root(Transform parent, string name, int layer, Vector2Int anchor, int angle, Vector2Int size, int rows)
@@ -51,23 +56,5 @@ public static class PreviewPieces
         PreviewBody body = root.AddComponent<PreviewBody>();
         body.Init(visual.Transform, wobble);
         return (body, renderer);
-    }
-
-    private static ParticleEmitter Exhaust(SceneObject root, int length)
-    {
-        var exhaust = new SceneObject("exhaust", root.Transform);
-        exhaust.Transform.LocalPosition = new Vector3(0.22f, 0.22f, -(length * 0.5f) + 0.05f);
-        exhaust.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        ParticleEmitter puffs = exhaust.AddComponent<ParticleEmitter>();
-        puffs.EmissionRate = 18f;
-        puffs.Looping = true;
-        puffs.StartSpeed = new Vector2(0.3f, 0.7f);
-        puffs.StartLifetime = new Vector2(0.4f, 0.7f);
-        puffs.StartSize = new Vector2(0.12f, 0.18f);
-        puffs.EndSizeScale = 2.4f;
-        puffs.StartColorA = new Color(0.88f, 0.9f, 0.93f, 0.6f);
-        puffs.StartColorB = new Color(0.78f, 0.8f, 0.84f, 0.5f);
-        puffs.Gravity = new Vector3(0f, 0.6f, 0f);
-        return puffs;
     }
 }

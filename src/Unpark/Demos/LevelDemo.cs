@@ -35,13 +35,13 @@ public sealed class LevelDemo : IDemoScene
         Light? sun = scene.Sun;
         if (preview.Cars.Count > 0)
         {
-            // The middle of the first car's roof: nothing stands higher nearby, so it is in full sun.
+            // A spot on the first car's paint that is in full sun.
             PreviewCar car = preview.Cars[0];
-            Vector3 roof = car.Transform.TransformPoint(new Vector3(0f, PreviewArt.RoofHeight(car.Shape.Length), -0.1f * (car.Shape.Length - 0.22f)));
-            Color paint = PreviewArt.paints[0];
-            Color expected = SceneLighting.Shade(paint, Vector3.UnitY, roof, preview.Camera.Transform.Position, sun);
-            Vector3 pixel = preview.Camera.WorldToScreenPoint(roof);
-            ScreenshotProbes.Add(Probe("first car's roof", new Vector2(pixel.X, pixel.Y), expected, 40));
+            (Vector3 spot, Vector3 normal) = CarModels.PaintSpot(car.Shape.Length - 2);
+            Vector3 point = car.Transform.TransformPoint(spot);
+            Color expected = SceneLighting.Shade(ArtPalette.paints[0], car.Transform.TransformDirection(normal), point, preview.Camera.Transform.Position, sun);
+            Vector3 pixel = preview.Camera.WorldToScreenPoint(point);
+            ScreenshotProbes.Add(Probe("first car's paint", new Vector2(pixel.X, pixel.Y), expected, 40));
         }
 
         AddPillProbe(preview.Hud.LevelPill, "level pill");

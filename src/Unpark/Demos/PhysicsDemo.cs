@@ -183,74 +183,24 @@ public sealed class PhysicsDemo : IDemoScene
         collider.Center = new Vector3(0, 0.5f, 0);
         collider.Size = new Vector3(0.84f, 0.9f, 1.8f);
         car.AddComponent<Rigidbody>().IsKinematic = true;
-        AddRenderer(new SceneObject("body", car.Transform), CarMesh(paint));
+        AddRenderer(new SceneObject("body", car.Transform), CarModels.Build(0, paint));
 
         var spark = new SceneObject("hit spark", car.Transform);
         spark.Transform.LocalPosition = new Vector3(0, 0.45f, 0.95f);
-        ParticleEmitter sparks = GlowBurst(spark, 18, new Vector2(1.5f, 3.5f), new Vector2(0.12f, 0.22f), new Color(1f, 0.95f, 0.6f), new Color(1f, 0.6f, 0.2f));
-        sparks.StartLifetime = new Vector2(0.25f, 0.45f);
-        sparks.Gravity = new Vector3(0, -6f, 0);
+        ParticleEmitter sparks = ArtParticles.Sparks(spark);
 
         if (drive != null)
         {
             var exhaust = new SceneObject("exhaust", car.Transform);
             exhaust.Transform.LocalPosition = new Vector3(0.25f, 0.2f, -0.95f);
             exhaust.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
-            ParticleEmitter puffs = exhaust.AddComponent<ParticleEmitter>();
-            puffs.EmissionRate = 14f;
-            puffs.Looping = true;
-            puffs.PlayOnStart = true;
-            puffs.StartSpeed = new Vector2(0.3f, 0.7f);
-            puffs.StartLifetime = new Vector2(0.5f, 0.9f);
-            puffs.StartSize = new Vector2(0.12f, 0.18f);
-            puffs.EndSizeScale = 2.5f;
-            puffs.StartColorA = new Color(0.85f, 0.87f, 0.9f, 0.55f);
-            puffs.StartColorB = new Color(0.75f, 0.77f, 0.8f, 0.45f);
-            puffs.Gravity = new Vector3(0, 0.6f, 0);
+            ArtParticles.Exhaust(exhaust).PlayOnStart = true;
 
             DemoDrive behaviour = car.AddComponent(drive);
             behaviour.Sparks = sparks;
         }
 
         return car;
-    }
-
-    /// <summary>A one-off burst of glowing dots in every direction: sparks, sparkle.</summary>
-    internal static ParticleEmitter GlowBurst(SceneObject owner, int count, Vector2 speed, Vector2 size, Color from, Color to)
-    {
-        ParticleEmitter emitter = owner.AddComponent<ParticleEmitter>();
-        emitter.Bursts.Add(new ParticleBurst(0f, count));
-        emitter.Duration = 0.1f;
-        emitter.Shape = ParticleShape.Sphere;
-        emitter.StartSpeed = speed;
-        emitter.StartSize = size;
-        emitter.StartColorA = from;
-        emitter.StartColorB = to;
-        emitter.Blend = ParticleBlend.Additive;
-        return emitter;
-    }
-
-    internal static Mesh CarMesh(Color paint)
-    {
-        Color glass = Color.FromBytes(46, 58, 80);
-        Color tyre = Color.FromBytes(34, 34, 38);
-        Color light = Color.FromBytes(255, 246, 210);
-        var builder = new MeshBuilder()
-            .AddRoundedBox(Matrix4x4.CreateTranslation(0, 0.42f, 0), new Vector3(0.84f, 0.42f, 1.8f), 0.12f, paint, 2)
-            .AddRoundedBox(Matrix4x4.CreateTranslation(0, 0.76f, -0.12f), new Vector3(0.74f, 0.34f, 0.95f), 0.1f, glass, 2)
-            .AddRoundedBox(Matrix4x4.CreateTranslation(0, 0.95f, -0.12f), new Vector3(0.7f, 0.04f, 0.8f), 0.02f, paint, 1)
-            .AddBox(new Vector3(-0.28f, 0.48f, 0.905f), new Vector3(0.16f, 0.08f, 0.02f), light)
-            .AddBox(new Vector3(0.28f, 0.48f, 0.905f), new Vector3(0.16f, 0.08f, 0.02f), light);
-        Matrix4x4 wheelTurn = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        foreach (float x in new[] { -0.42f, 0.42f })
-        {
-            foreach (float z in new[] { -0.56f, 0.56f })
-            {
-                builder.AddCylinder(wheelTurn * Matrix4x4.CreateTranslation(x, 0.2f, z), 0.2f, 0.16f, tyre, 14);
-            }
-        }
-
-        return builder.Build("car");
     }
 
     private void Barrier(Vector3 position)
@@ -285,7 +235,7 @@ public sealed class PhysicsDemo : IDemoScene
         // The bonnet of a car facing the camera is in the sun and clear of the cabin's shadow.
         void Bonnet(string label, SceneObject car, Color paint)
         {
-            Vector3 point = car.Transform.TransformPoint(new Vector3(0, 0.63f, 0.62f));
+            Vector3 point = car.Transform.TransformPoint(CarModels.PaintSpot(0).Point);
             Color expected = SceneLighting.Shade(paint, Vector3.UnitY, point, eye, sun);
             Vector3 pixel = camera.WorldToScreenPoint(point);
             ScreenshotProbes.Add(Probe(label, pixel, expected, 40));
@@ -416,7 +366,7 @@ internal sealed class CoinRain : Behaviour
             MeshRenderer renderer = coin.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterial = material;
-            PhysicsDemo.GlowBurst(coin, 6, new Vector2(0.5f, 1.4f), new Vector2(0.08f, 0.16f), new Color(1f, 0.95f, 0.55f), new Color(1f, 1f, 0.85f))
+            ArtParticles.GlowBurst(coin, 6, new Vector2(0.5f, 1.4f), new Vector2(0.08f, 0.16f), new Color(1f, 0.95f, 0.55f), new Color(1f, 1f, 0.85f))
                 .StartLifetime = new Vector2(0.3f, 0.6f);
             coin.AddComponent<CoinSparkle>();
         }

@@ -34,7 +34,7 @@ public sealed class UiDemo : IDemoScene
     private const int PROBED_SKIN = 2;
 
     // Where the bonnet of the demo car is, in the car's own space: its top face, ahead of the cabin.
-    private static readonly Vector3 bonnet = new(0f, 0.63f, 0.62f);
+    private static readonly Vector3 bonnet = CarModels.PaintSpot(0).Point;
 
     private Material lit = null!;
     private Light sun = null!;
@@ -66,7 +66,7 @@ public sealed class UiDemo : IDemoScene
         var icons = new BakedIcon[skinPaints.Length];
         for (int i = 0; i < icons.Length; i++)
         {
-            icons[i] = IconStudio.Bake("skin " + (i + 1), i, PhysicsDemo.CarMesh(skinPaints[i]), lit, new Vector3(0f, 0.42f, 0f), size: 1.9f);
+            icons[i] = IconStudio.Bake("skin " + (i + 1), i, CarModels.Build(0, skinPaints[i]), lit, new Vector3(0f, 0.42f, 0f), size: 1.9f);
         }
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -142,7 +142,7 @@ public sealed class UiDemo : IDemoScene
         car.Transform.Position = position;
         car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         MeshRenderer renderer = car.AddComponent<MeshRenderer>();
-        renderer.Mesh = PhysicsDemo.CarMesh(paint);
+        renderer.Mesh = CarModels.Build(0, paint);
         renderer.SharedMaterial = lit;
     }
 

@@ -65,12 +65,12 @@ public sealed class GameFixture : IDisposable
         });
         if (options.WaitForStartScreen)
         {
-            Assert.True(RunUntil(static () => UITouchHandler.Enabled, 10f), "the start screen never took taps");
+            Assert.True(RunUntil(static () => UITouchHandler.Enabled, 10f), "the start screen never took taps; errors:" + Environment.NewLine + string.Join(Environment.NewLine, Log.Errors));
         }
     }
 
-    /// <summary>The skins a fixture registers unless told otherwise.</summary>
-    public static Action DefaultSkins { get; set; } = static () => TestSkins.Register(static () => TemplateRegistry.Register(new SceneTemplate(TestSkins.ENVIRONMENT, static root => root.AddComponent<EnvironmentController>())));
+    /// <summary>The skins a fixture registers unless told otherwise: the game's own.</summary>
+    public static Action DefaultSkins { get; set; } = GameSceneBuilder.RegisterGameSkins;
 
     /// <summary>The shipped level pack, loaded once.</summary>
     public static LevelContent Pack => pack ??= LevelContentLoader.LoadDatabase(TestFolders.AssetsFile(LevelContentLoader.DATABASE_FILE));

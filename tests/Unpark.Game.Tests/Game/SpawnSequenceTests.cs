@@ -25,7 +25,8 @@ public class SpawnSequenceTests
     {
         using GameFixture game = PlayingLevel(level);
         Assert.Equal(cars, LevelController.CurrentLevel.MovableObjects.Length);
-        const float STEP = 0.01f;
+        // A frame that divides every step delay, so no wait overshoots its time.
+        const float STEP = 0.002f;
 
         double start = Time.GameTimeAsDouble;
         Routine routine = LevelController.instance!.StartRoutine(LevelObjectsSpawner.SpawnBounceCars());
@@ -35,7 +36,7 @@ public class SpawnSequenceTests
             game.Host.Step(STEP);
         }
 
-        // Each wait ends on the first frame at or past its time, so the sequence ends within one frame of its length.
+        // Each wait ends on the first frame at or past its time.
         Assert.InRange(Time.GameTimeAsDouble - start, length - 1e-6, length + STEP);
         Assert.All(LevelObjectsSpawner.Movables, static car => Assert.Equal(1f, car.Transform.LocalScale.X, 4));
         game.Log.AssertNoErrors();

@@ -2,14 +2,12 @@ using System.Numerics;
 using Unpark.Engine;
 using Unpark.Engine.UI;
 
-namespace Unpark.Demos;
-
 /// <summary>
 /// Bakes a model into a small picture with a transparent background, once, at start-up: a camera
 /// that sees only the icon layer looks at the model from the front, three quarters above; after
 /// its one draw the stage switches itself off. Screen cameras leave the icon layer out.
 /// </summary>
-internal static class IconStudio
+public static class IconStudio
 {
     public const int ICON_LAYER = 30;
 
@@ -64,7 +62,7 @@ internal static class IconStudio
 }
 
 /// <summary>A baked icon: the sprite to show, and the camera and model it was taken with, for locating its pixels.</summary>
-internal sealed record BakedIcon(Sprite Sprite, Camera Camera, Transform Model)
+public sealed record BakedIcon(Sprite Sprite, Camera Camera, Transform Model)
 {
     /// <summary>Where a point of the model (in its own space) lands on the icon, from (0, 0) bottom-left to (1, 1).</summary>
     public Vector2 ViewportOf(Vector3 modelPoint)
