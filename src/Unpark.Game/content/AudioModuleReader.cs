@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kelvaro;
 using Unpark.Engine;
 
@@ -12,30 +11,12 @@ public static class AudioModuleReader
 {
     public const string KIND = "AudioControllerInitModule";
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>The module of one entry; none, with the problems added, when the entry itself is wrong.</summary>
     public static InitModule? Read(JsonElement element, string label, string assetsRoot, List<string> problems)
     {
-        AudioModuleEntry? entry;
-        try
+        AudioModuleEntry? entry = ModuleEntries.Read<AudioModuleEntry>(element, label, problems);
+        if (entry == null)
         {
-            entry = element.Deserialize<AudioModuleEntry>(jsonOptions);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{label}: {e.Message}");
-            return null;
-        }
-
-        if (entry == null || entry.ModuleName is { } given && string.IsNullOrWhiteSpace(given))
-        {
-            problems.Add($"{label}: moduleName is empty; leave it out for the kind's own name");
             return null;
         }
 
@@ -52,8 +33,7 @@ public static class AudioModuleReader
             audioSettings = LoadSettings(path, Path.Combine(root, AudioController.CLIPS_FOLDER)),
             playRandomMusik = entry.PlayRandomMusik,
         };
-        module.moduleName = entry.ModuleName ?? module.moduleName;
-        return module;
+        return ModuleEntries.Named(module, entry);
     }
 
     /// <summary>The settings, or none with every problem logged.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpark.Engine;
+using Unpark.Engine.UI;
 
 namespace Kelvaro;
 
@@ -23,6 +24,9 @@ public sealed class FloatingMessageInitModule : InitModule
         copy.Transform.LocalScale = Vector3.One;
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalRotation = Quaternion.Identity;
+
+        // A screen canvas places itself over the window: let it do so again after the placement above.
+        copy.GetComponent<Canvas>()?.RefreshScreenGeometry();
         FloatingMessage? message = copy.GetComponent<FloatingMessage>();
         if (message == null)
         {
