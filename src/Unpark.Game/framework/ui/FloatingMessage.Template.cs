@@ -37,7 +37,7 @@ public sealed partial class FloatingMessage
         plate.RectTransform.SizeDelta = new Vector2(600f, 100f);
         plate.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0f, -6f);
 
-        Text text = Text.Create("Text", window.Transform, string.Empty, 40, Color.White, FontStyle.Bold);
+        Text text = Text.Create("Text", window.Transform, string.Empty, 44, Color.White, FontStyle.Bold);
         text.RectTransform.SizeDelta = new Vector2(900f, 60f);
 
         FloatingMessage message = root.AddComponent<FloatingMessage>();
