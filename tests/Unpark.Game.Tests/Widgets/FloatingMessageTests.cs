@@ -27,9 +27,11 @@ public class FloatingMessageTests
         Assert.Equal(1f, window.LocalScale.X, 3);
         Assert.Equal(1f, panel.windowCanvasGroup.Alpha);
 
-        // The plate fits the text with its padding around it.
-        Assert.Equal(panel.floatingText.RectTransform.SizeDelta + panel.panelPadding, panel.panelImage.RectTransform.SizeDelta);
-        Assert.InRange(panel.floatingText.RectTransform.SizeDelta.X, panel.floatingText.PreferredWidth, panel.floatingText.PreferredWidth + 3f);
+        // The plate fits the text, as wide as its line or wrapped at the most the screen allows, with the padding round it.
+        Vector2 text = panel.floatingText.RectTransform.SizeDelta;
+        Assert.Equal(text + panel.panelPadding, panel.panelImage.RectTransform.SizeDelta);
+        Assert.InRange(text.X, 100f, panel.floatingText.PreferredWidth + 3f);
+        Assert.Equal(panel.floatingText.PreferredHeight, text.Y);
 
         world.RunFor(FloatingMessage.HOLD_TIME + (FloatingMessage.FADE_TIME / 2f));
         Assert.InRange(panel.windowCanvasGroup.Alpha, 0.01f, 0.6f);
