@@ -14,8 +14,8 @@ public class SoundFileTests
     [MemberData(nameof(Clips))]
     public void The_committed_file_is_what_the_tool_writes(string name)
     {
-        ClipSpec spec = SoundBank.clips.Single(c => c.Name == name);
-        byte[] written = SoundBank.Wav(spec);
+        ClipRecipe recipe = SoundBank.clips.Single(c => c.Name == name);
+        byte[] written = SoundBank.Wav(recipe);
         byte[] committed = File.ReadAllBytes(Path.Combine(folder, name + ".wav"));
 
         // Same header; samples equal, allowing one step of rounding where another machine's sine differs in its last bit.
@@ -42,18 +42,18 @@ public class SoundFileTests
     [Fact]
     public void Effects_start_and_end_in_silence_and_loops_join_without_a_jump()
     {
-        foreach (ClipSpec spec in SoundBank.clips)
+        foreach (ClipRecipe recipe in SoundBank.clips)
         {
-            short[] s = Samples(File.ReadAllBytes(Path.Combine(folder, spec.Name + ".wav")));
-            AudioClip clip = AudioClip.FromWav(spec.Name, File.ReadAllBytes(Path.Combine(folder, spec.Name + ".wav")), out _)!;
+            short[] s = Samples(File.ReadAllBytes(Path.Combine(folder, recipe.Name + ".wav")));
+            AudioClip clip = AudioClip.FromWav(recipe.Name, File.ReadAllBytes(Path.Combine(folder, recipe.Name + ".wav")), out _)!;
             Assert.Equal((1, 22050, 16), (clip.Channels, clip.SampleRate, clip.BitsPerSample));
-            if (spec.IsLoop)
+            if (recipe.IsLoop)
             {
                 // Across the seam the wave moves no more than it does from one sample to the next around it.
-                Assert.True(clip.Length >= 20f, spec.Name + " repeats before 20 s");
+                Assert.True(clip.Length >= 20f, recipe.Name + " repeats before 20 s");
                 int seam = Math.Abs(s[0] - s[^1]);
                 int around = Enumerable.Range(1, 200).Select(i => Math.Abs(s[i] - s[i - 1])).Concat(Enumerable.Range(s.Length - 200, 199).Select(i => Math.Abs(s[i + 1] - s[i]))).Max();
-                Assert.True(seam <= around, $"{spec.Name} jumps by {seam} at its loop point; the samples around it move at most {around}");
+                Assert.True(seam <= around, $"{recipe.Name} jumps by {seam} at its loop point; the samples around it move at most {around}");
             }
             else
             {
@@ -65,11 +65,11 @@ public class SoundFileTests
     [Fact]
     public void Nothing_clips_and_every_sound_keeps_headroom_at_full_volume()
     {
-        foreach (ClipSpec spec in SoundBank.clips)
+        foreach (ClipRecipe recipe in SoundBank.clips)
         {
-            short[] s = Samples(File.ReadAllBytes(Path.Combine(folder, spec.Name + ".wav")));
+            short[] s = Samples(File.ReadAllBytes(Path.Combine(folder, recipe.Name + ".wav")));
             int peak = s.Max(static v => Math.Abs((int)v));
-            Assert.True(peak <= short.MaxValue * Math.Pow(10, SoundBank.MAX_PEAK_DB / 20) + 1, $"{spec.Name} peaks at {peak}");
+            Assert.True(peak <= short.MaxValue * Math.Pow(10, SoundBank.MAX_PEAK_DB / 20) + 1, $"{recipe.Name} peaks at {peak}");
         }
     }
 

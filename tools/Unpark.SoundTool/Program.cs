@@ -24,12 +24,12 @@ for (int i = 0; i < args.Length; i++)
 
 Directory.CreateDirectory(folder);
 int differing = 0;
-foreach (ClipSpec spec in SoundBank.clips)
+foreach (ClipRecipe recipe in SoundBank.clips)
 {
-    string path = Path.Combine(folder, spec.Name + ".wav");
-    byte[] wav = SoundBank.Wav(spec);
-    double[] samples = SoundBank.Samples(spec);
-    string figures = string.Create(CultureInfo.InvariantCulture, $"{samples.Length / (double)spec.Rate,6:0.00} s  peak {20 * Math.Log10(Signal.Peak(samples)),6:0.0} dBFS  loudness {Signal.Loudness(samples, spec.Rate, spec.IsLoop),6:0.0} dBFS");
+    string path = Path.Combine(folder, recipe.Name + ".wav");
+    byte[] wav = SoundBank.Wav(recipe);
+    double[] samples = SoundBank.Samples(recipe);
+    string figures = string.Create(CultureInfo.InvariantCulture, $"{samples.Length / (double)recipe.Rate,6:0.00} s  peak {20 * Math.Log10(Signal.Peak(samples)),6:0.0} dBFS  loudness {Signal.Loudness(samples, recipe.Rate, recipe.IsLoop),6:0.0} dBFS");
     if (check)
     {
         bool same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(wav);

@@ -5,7 +5,7 @@ using Unpark.SoundTool.Music;
 namespace Unpark.SoundTool;
 
 /// <summary>One file the tool writes: its clip name, sample rate, its loudness in dBFS (<see cref="Signal.Loudness"/>), and how it is made.</summary>
-internal sealed record ClipSpec(string Name, int Rate, double LoudnessDb, bool IsLoop, Func<int, Rng, double[]> Build);
+internal sealed record ClipRecipe(string Name, int Rate, double LoudnessDb, bool IsLoop, Func<int, Rng, double[]> Build);
 
 /// <summary>
 /// Every clip of the game, made from one fixed seed, so the same build writes the same files. No clip name
@@ -25,7 +25,7 @@ internal static class SoundBank
     // Levels are set by loudness, not by peak: the loudest 50 ms of each effect sits at its target (rewards and
     // knocks in front, the engine, the pops and the button behind), and the loops' average sits well under all
     // of them, since the master volume applies to every channel alike.
-    public static readonly ClipSpec[] clips =
+    public static readonly ClipRecipe[] clips =
     [
         new("button", RATE, -20, false, Effects.Button),
         new("finish", RATE, -15, false, Effects.Finish),
@@ -41,38 +41,38 @@ internal static class SoundBank
     ];
 
     /// <summary>The clip's samples, finished: edges faded (effects) or offset removed (loops), loudness set.</summary>
-    public static double[] Samples(ClipSpec spec)
+    public static double[] Samples(ClipRecipe recipe)
     {
-        double[] samples = spec.Build(spec.Rate, new Rng(SEED ^ NameHash(spec.Name)));
-        if (spec.IsLoop)
+        double[] samples = recipe.Build(recipe.Rate, new Rng(SEED ^ NameHash(recipe.Name)));
+        if (recipe.IsLoop)
         {
             Signal.RemoveOffset(samples);
         }
         else
         {
-            double seconds = samples.Length / (double)spec.Rate;
+            double seconds = samples.Length / (double)recipe.Rate;
             for (int i = 0; i < samples.Length; i++)
             {
-                double t = i / (double)spec.Rate;
-                samples[i] *= Signal.Rise(t, EDGE_FADE) * Signal.Fall(t + (1.0 / spec.Rate), seconds, 0.01);
+                double t = i / (double)recipe.Rate;
+                samples[i] *= Signal.Rise(t, EDGE_FADE) * Signal.Fall(t + (1.0 / recipe.Rate), seconds, 0.01);
             }
         }
 
-        Signal.SetLoudness(samples, spec.Rate, spec.IsLoop, spec.LoudnessDb, MAX_PEAK_DB);
+        Signal.SetLoudness(samples, recipe.Rate, recipe.IsLoop, recipe.LoudnessDb, MAX_PEAK_DB);
         return samples;
     }
 
     /// <summary>The clip as a 16-bit mono WAV file.</summary>
-    public static byte[] Wav(ClipSpec spec)
+    public static byte[] Wav(ClipRecipe recipe)
     {
-        double[] samples = Samples(spec);
+        double[] samples = Samples(recipe);
         var floats = new float[samples.Length];
         for (int i = 0; i < samples.Length; i++)
         {
             floats[i] = (float)samples[i];
         }
 
-        return AudioClip.FromSamples(spec.Name, floats, 1, spec.Rate).WavData;
+        return AudioClip.FromSamples(recipe.Name, floats, 1, recipe.Rate).WavData;
     }
 
     /// <summary>FNV-1a of the name: each clip draws its own numbers, whatever order the clips are made in.</summary>
