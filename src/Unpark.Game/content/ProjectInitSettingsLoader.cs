@@ -35,6 +35,8 @@ public static class ProjectInitSettingsLoader
     {
         ["PrefsInitModule"] = ReadPrefs,
         ["TweenInitModule"] = ReadTween,
+        [AudioModuleReader.KIND] = AudioModuleReader.Read,
+        [FloatingMessageModuleReader.KIND] = FloatingMessageModuleReader.Read,
         ["FrameRateInitModule"] = ReadFrameRate,
     };
 

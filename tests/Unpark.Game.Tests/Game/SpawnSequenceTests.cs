@@ -50,7 +50,7 @@ public class SpawnSequenceTests
         LevelController.instance!.StartRoutine(LevelObjectsSpawner.SpawnBounceCars());
         game.RunFor(1f);
 
-        float[] pitches = game.Audio.Played.Where(static p => p.ClipName == GameSounds.ClipName(GameSound.PopUp)).Select(static p => p.Pitch).ToArray();
+        float[] pitches = game.Audio.Played.Where(static p => p.ClipName == AudioController.Settings!.sounds.bounceSpawnAudioClip!.Name).Select(static p => p.Pitch).ToArray();
         Assert.Equal([0.75f, 1f], pitches);
     }
 
