@@ -79,7 +79,8 @@ public sealed record DifficultyMeasures(
         return layers;
     }
 
-    private static ulong ExitableNow(PuzzleBoard board, byte[] state, short[] occupancy)
+    /// <summary>The cars that can leave now; <paramref name="occupancy"/> must match <paramref name="state"/>.</summary>
+    public static ulong ExitableNow(PuzzleBoard board, byte[] state, short[] occupancy)
     {
         ulong mask = 0;
         for (int car = 0; car < state.Length; car++)
