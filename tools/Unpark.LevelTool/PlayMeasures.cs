@@ -1,6 +1,9 @@
 namespace Unpark.LevelTool;
 
-/// <summary>A position of the solution where no car can leave: the slides on offer and how many keep to par.</summary>
+/// <summary>
+/// A position of a shortest solution where a slide is due (the lot is stuck for a player who keeps to par, even
+/// if some car could leave): the slides on offer there and how many of them keep to par.
+/// </summary>
 internal readonly record struct StuckPosition(int Offered, int Right, int Undecided);
 
 /// <summary>How much planning a level takes, measured by playing it rather than by looking at it.</summary>
@@ -16,6 +19,19 @@ internal sealed record PlayMeasures(int Slides, IReadOnlyList<StuckPosition> Stu
     /// <summary>Share of the slides on offer at stuck positions that keep to par (1 when the level never sticks).</summary>
     public double RightShare => Stuck.Sum(position => position.Offered) is int offered and > 0 ? (double)Stuck.Sum(position => position.Right) / offered : 1.0;
 
+    /// <summary>
+    /// The difficulty score the campaign is ordered by: the extra moves, the bits of luck a player who does not
+    /// plan needs to reach par (log2 of one over the random player's par rate, at most what the runs can
+    /// show), and the reading load of many cars on a large field.
+    /// </summary>
+    public static double ScoreOf(PuzzleBoard board, int slides, double parRate, int runs)
+    {
+        double luck = Math.Log2(1.0 / Math.Max(parRate, 0.5 / runs));
+        return Math.Round(slides + luck + (board.Cars.Length / 8.0) + (board.CellCount / 75.0), 2);
+    }
+
+    public double Score(PuzzleBoard board) => ScoreOf(board, Slides, Random.ParRate, Random.Runs);
+
     /// <summary>Whether the greedy player can reach par at all, however it breaks ties.</summary>
     public bool GreedyReachesPar => GreedySlides == Slides;
 
@@ -29,8 +45,9 @@ internal sealed record PlayMeasures(int Slides, IReadOnlyList<StuckPosition> Stu
     }
 
     /// <summary>
-    /// Walks a shortest solution and, at every position where no car can leave, tries each slide on offer:
-    /// a slide is right when the slides still needed after it are one fewer than before it.
+    /// Walks a shortest solution and, at every position where its next move is a slide, tries each slide on
+    /// offer: a slide is right when the slides still needed after it are one fewer than before it. Exits are
+    /// taken as the solution takes them, so in a level that needs a car as a stop the position keeps that car.
     /// </summary>
     public static IReadOnlyList<StuckPosition> StuckPositions(PuzzleBoard board, IReadOnlyList<LevelMove> solution, int slides)
     {
@@ -41,17 +58,17 @@ internal sealed record PlayMeasures(int Slides, IReadOnlyList<StuckPosition> Stu
         int remaining = slides;
         foreach (LevelMove move in solution)
         {
+            int sign = PuzzleRules.Sign(board.Cars[move.Car], move.Direction);
             board.FillOccupancy(state, occupancy);
-            if (DifficultyMeasures.ExitableNow(board, state, occupancy) == 0)
+            board.Probe(occupancy, move.Car, state[move.Car], sign, out bool exits);
+            if (!exits)
             {
                 positions.Add(Judge(board, state, occupancy, offered, remaining));
-            }
-
-            board.FillOccupancy(state, occupancy);
-            if (PuzzleRules.Apply(board, state, occupancy, move.Car, PuzzleRules.Sign(board.Cars[move.Car], move.Direction)) == MoveOutcome.Slide)
-            {
+                board.FillOccupancy(state, occupancy);
                 remaining--;
             }
+
+            PuzzleRules.Apply(board, state, occupancy, move.Car, sign);
         }
 
         return positions;

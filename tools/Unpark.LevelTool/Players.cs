@@ -59,8 +59,8 @@ internal static class Players
     }
 
     /// <summary>
-    /// The greedy player: when stuck it makes the slide after which the most cars can leave, counting the cars
-    /// that leave in turn. Returns the fewest slides it can end with over every way of breaking ties, or -1
+    /// The greedy player: when stuck it makes the slide after which the most cars can leave right away.
+    /// Returns the fewest slides it can end with over every way of breaking ties, or -1
     /// when no way empties the lot within <paramref name="stateLimit"/> states looked at.
     /// </summary>
     public static int GreedySlides(PuzzleBoard board, int stateLimit = 20_000)
@@ -115,19 +115,18 @@ internal static class Players
         }
     }
 
-    /// <summary>The states after each slide that lets the most cars leave, every exit taken.</summary>
+    /// <summary>The states after each slide that lets the most cars leave right away, every exit then taken.</summary>
     private static List<byte[]> GreedyChoices(PuzzleBoard board, byte[] state, short[] occupancy, List<(int Car, int Position)> offered)
     {
         Slides(board, state, occupancy, offered);
         var children = new List<byte[]>();
         int most = -1;
-        int before = CountPresent(state);
         foreach ((int car, int position) in offered)
         {
             byte[] child = (byte[])state.Clone();
             child[car] = (byte)position;
-            PuzzleRules.ExitClosure(board, child, occupancy, null);
-            int freed = before - CountPresent(child);
+            board.FillOccupancy(child, occupancy);
+            int freed = System.Numerics.BitOperations.PopCount(DifficultyMeasures.ExitableNow(board, child, occupancy));
             if (freed > most)
             {
                 most = freed;
@@ -136,12 +135,11 @@ internal static class Players
 
             if (freed == most)
             {
+                PuzzleRules.ExitClosure(board, child, occupancy, null);
                 children.Add(child);
             }
         }
 
         return children;
     }
-
-    private static int CountPresent(byte[] state) => state.Count(position => position != PuzzleBoard.GONE);
 }

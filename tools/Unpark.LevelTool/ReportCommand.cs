@@ -58,7 +58,7 @@ internal static class ReportCommand
         text.Append("no car can leave, the slides on offer and how many of them keep to par (right/offered); the share of ");
         text.Append(CultureInfo.InvariantCulture, $"{PlayMeasures.RANDOM_RUNS} seeded runs of a player who takes every exit and otherwise slides at random that end ");
         text.Append("at par, and how far over par the finished runs end on average; whether a greedy player (the slide that ");
-        text.Append("lets the most cars leave, however it breaks ties) reaches par, or how many extra slides it needs.\n\n");
+        text.Append("lets the most cars leave right away, however it breaks ties) reaches par, or how many extra slides it needs.\n\n");
         text.Append("| # | file | field | cars | par | extra | stuck positions (right/offered) | random at par | random over par | greedy |\n");
         text.Append("|---:|---|---|---:|---:|---:|---|---:|---:|---|\n");
         foreach (LevelStudy study in studies)

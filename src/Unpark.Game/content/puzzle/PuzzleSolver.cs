@@ -85,7 +85,7 @@ public static class PuzzleSolver
         int nodes = fast.Nodes + slow.Nodes;
         return slow.Status switch
         {
-            SolveStatus.Solved => new SolveResult(SolveStatus.Solved, SolveProof.ExactSearch, slow.Moves, slow.Slides, lower, nodes, -1),
+            SolveStatus.Solved => new SolveResult(SolveStatus.Solved, SolveProof.ExactSearch, SolutionOrder.ExitsFirst(board, start, slow.Moves), slow.Slides, lower, nodes, -1),
             SolveStatus.Unsolvable => new SolveResult(SolveStatus.Unsolvable, SolveProof.ExactSearch, [], 0, lower, nodes, -1),
             _ => fast.Status == SolveStatus.Solved
                 ? new SolveResult(SolveStatus.Solved, SolveProof.None, fast.Moves, fast.Slides, lower, nodes, -1)
