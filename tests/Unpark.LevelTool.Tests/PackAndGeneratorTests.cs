@@ -25,7 +25,7 @@ public class PackAndGeneratorTests
 
         IReadOnlyList<LevelReport> reports = ValidateCommand.ValidateAll(content, null);
 
-        Assert.True(reports.Count >= 80);
+        Assert.True(reports.Count >= 120);
         Assert.All(reports, report => Assert.True(report.Passed, report.Entry.Path + ": " + string.Join("; ", report.Problems)));
     }
 
