@@ -6,6 +6,9 @@ namespace Unpark.LevelTool;
 /// </summary>
 internal sealed record GeneratorRequest(int Columns, int Rows, int ExtraCars, int Obstacles, IReadOnlyList<Mechanism> Gadgets, double TargetScore, ulong Seed)
 {
+    /// <summary>Whether a candidate the greedy player cannot finish at par goes before one nearer the target score.</summary>
+    public bool PreferGreedyMisses { get; init; }
+
     /// <summary>The slides the gadgets need, and so the level: filling never adds one.</summary>
     public int Slides => Gadgets.Sum(GadgetLab.SlidesOf);
 }
@@ -17,7 +20,7 @@ internal sealed record GeneratedLevel(Level Level, SolveResult Result, PlayMeasu
 /// Builds a level from a seed: builds the requested gadgets and lays them on the field, their pieces apart and
 /// the cells their cars slide through kept free, then obstacles and cars at random, rejecting any car that could
 /// never leave. Every candidate is solved; among those whose slides are proven to be exactly the gadgets' own,
-/// the one whose difficulty score is nearest the target wins.
+/// the one whose difficulty score is nearest the target wins (one the greedy player misses first, if asked).
 /// </summary>
 internal sealed class LevelGenerator
 {
@@ -67,7 +70,10 @@ internal sealed class LevelGenerator
             return null;
         }
 
-        (Level best, SolveResult proof, double _) = candidates.MinBy(candidate => Math.Abs(candidate.Score - request.TargetScore));
+        (Level best, SolveResult proof, double _) = candidates
+            .OrderBy(candidate => request.PreferGreedyMisses && Players.GreedySlides(PuzzleBoard.FromLevel(candidate.Level)) == candidate.Result.Slides ? 1 : 0)
+            .ThenBy(candidate => Math.Abs(candidate.Score - request.TargetScore))
+            .First();
         PuzzleBoard chosen = PuzzleBoard.FromLevel(best);
         PlayMeasures measures = PlayMeasures.Measure(chosen, proof.Moves, proof.Slides);
         return new GeneratedLevel(best, proof, measures, measures.Score(chosen));

@@ -12,6 +12,9 @@ internal static class PackPlan
     public const int FIRST_GENERATED = 7;
     public const int LAST = 120;
 
+    /// <summary>From here on, of the candidates for a level one that a greedy player cannot finish at par is preferred.</summary>
+    public const int PLANNING = 35;
+
     /// <summary>Where the last twenty levels begin: from here on every level needs five slides or more.</summary>
     public const int FINALE = LAST - 19;
 
@@ -97,7 +100,10 @@ internal static class PackPlan
 
         // Harder candidates are chosen further on: the target climbs with the slides and the field.
         double target = 1 + (2.5 * slides) + (columns * rows / 75.0) + (9 * t);
-        return new GeneratorRequest(columns, rows, extra, 1 + (int)Math.Round(4 * t), gadgets, target, seed);
+        return new GeneratorRequest(columns, rows, extra, 1 + (int)Math.Round(4 * t), gadgets, target, seed)
+        {
+            PreferGreedyMisses = number >= PLANNING && !IsBreather(number),
+        };
     }
 
     /// <summary>Cells a gadget of the mechanism typically spans.</summary>

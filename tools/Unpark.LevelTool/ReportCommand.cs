@@ -72,7 +72,24 @@ internal static class ReportCommand
                 $"| {Percent(play?.Random.ParRate ?? 0)} | {play?.Random.MeanExtraMoves ?? 0:0.0} | {Greedy(play)} |\n");
         }
 
+        AppendSummary(text, studies);
         return text.ToString();
+    }
+
+    /// <summary>Blocks of twenty levels: mean extra moves, mean and worst random par rate, greedy successes.</summary>
+    private static void AppendSummary(StringBuilder text, IReadOnlyList<LevelStudy> studies)
+    {
+        const int BLOCK = 20;
+        text.Append("\n## In blocks of twenty\n\n");
+        text.Append("| levels | extra moves (mean, least) | random at par (mean, highest) | greedy reaches par |\n");
+        text.Append("|---|---|---|---:|\n");
+        foreach (LevelStudy[] block in studies.Where(study => study.Play != null).Chunk(BLOCK))
+        {
+            text.Append(CultureInfo.InvariantCulture,
+                $"| {block[0].Number}–{block[^1].Number} | {block.Average(study => study.Play!.Slides):0.0}, {block.Min(study => study.Play!.Slides)} ");
+            text.Append(CultureInfo.InvariantCulture,
+                $"| {Percent(block.Average(study => study.Play!.Random.ParRate))}, {Percent(block.Max(study => study.Play!.Random.ParRate))} | {block.Count(study => study.Play!.GreedyReachesPar)} of {block.Length} |\n");
+        }
     }
 
     public static string Percent(double share) => string.Create(CultureInfo.InvariantCulture, $"{share * 100:0.0} %");
