@@ -31,7 +31,7 @@ public sealed partial class GameUIController : UICanvasAbstract
     /// <summary>An empty place in the top corner, kept for the shop button.</summary>
     public RectTransform shopSlot = null!;
 
-    private readonly Action<bool> onSkipVideo = OnSkipVideo;
+    private readonly Action<bool> onSkipVideo = SkipLevelAfterVideo;
     private int shownLevel = -1;
     private int shownCoins = int.MinValue;
     private TweenCase? replaySlide;
@@ -131,6 +131,16 @@ public sealed partial class GameUIController : UICanvasAbstract
     /// <summary>Puts the developer panel away for the rest of the run.</summary>
     public void HideButton() => devPanel.SceneObject.SetActive(false);
 
+    /// <summary>The rewarded video's answer to the skip button: watched to the end, the level is skipped.</summary>
+    public static void SkipLevelAfterVideo(bool hasWatched)
+    {
+        if (hasWatched)
+        {
+            GameController.TurnsAfterRewardVideo = 0;
+            GameController.SkipLevel();
+        }
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -143,15 +153,6 @@ public sealed partial class GameUIController : UICanvasAbstract
         if (PrefsSettings.prefsSettings != null && GameController.CoinsCount != shownCoins)
         {
             SetCoinsAmount(GameController.CoinsCount);
-        }
-    }
-
-    private static void OnSkipVideo(bool hasWatched)
-    {
-        if (hasWatched)
-        {
-            GameController.TurnsAfterRewardVideo = 0;
-            GameController.SkipLevel();
         }
     }
 

@@ -48,11 +48,11 @@ public sealed class TutorialDemo : IDemoScene
                 GameProbes.AddImagePixels(hand, ("hand's glove", new System.Numerics.Vector2(150f, 186f)), ("hand's cuff", new System.Numerics.Vector2(160f, 236f)));
                 // The hand lies over the step's own car; the others show grey.
                 MovableController shown = TutorialController.ShownStep!.Value.movable;
-                foreach (MovableController car in LevelObjectsSpawner.Movables)
+                for (int i = 0; i < LevelObjectsSpawner.MovablesCount; i++)
                 {
-                    if (car != shown)
+                    if (LevelObjectsSpawner.GetCar(i) != shown)
                     {
-                        GameProbes.AddCarPaint("locked car " + (LevelObjectsSpawner.Movables.IndexOf(car) + 1), car);
+                        GameProbes.AddCarPaint("locked car " + (i + 1), LevelObjectsSpawner.GetCar(i));
                     }
                 }
 
