@@ -80,13 +80,8 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
             return;
         }
 
-        // A material unloads its shader with it; hand both materials raylib's default first.
-        var defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        sceneMaterial.Shader = defaultShader;
-        depthMaterial.Shader = defaultShader;
-        sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        RaylibApi.UnloadMaterial(sceneMaterial);
-        RaylibApi.UnloadMaterial(depthMaterial);
+        SceneShader.UnloadMaterial(sceneMaterial);
+        SceneShader.UnloadMaterial(depthMaterial);
         shader?.Unload();
         shader = null;
         shadow.Unload();
