@@ -13,7 +13,7 @@ using EngineMaterial = Unpark.Engine.Material;
 /// renderers and particles. Renderers learn whether a camera saw them. Register it with the window host before any layer that draws the
 /// interface on top (its order is <see cref="ORDER"/>).
 /// </summary>
-public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
+public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 {
     public const int ORDER = 0;
 
@@ -89,6 +89,7 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         SpriteTextureCache.Release();
         meshes.Clear();
         RenderTextureCache.UnloadAll();
+        ForgetPicture();
         loaded = false;
     }
 
@@ -104,6 +105,11 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         RenderTextureCache.ReleaseUnused();
         meshes.ReleaseUnused(scene);
         SpriteTextureCache.ReleaseUnused(scene);
+        if (ShowKeptPicture(scene))
+        {
+            return;
+        }
+
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -143,6 +149,8 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
                 DrawCamera(scene, camera, sun, shadows && camera == main);
             }
         }
+
+        KeepPicture();
     }
 
     private void SortCameras(IReadOnlyList<Camera> cameras)
