@@ -85,6 +85,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         shader?.Unload();
         shader = null;
         shadow.Unload();
+        shadowNotes.Forget();
         particles.Unload();
         SpriteTextureCache.Release();
         meshes.Clear();
@@ -178,6 +179,11 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
     {
         shadow.Fit(main, sun.Direction, RenderSettings.ShadowDistance);
         var lightFrustum = new Frustum(shadow.ViewProjection);
+        if (!ShadowCastersChanged(scene, main.CullingMask, lightFrustum))
+        {
+            return;
+        }
+
         shadow.Begin();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)

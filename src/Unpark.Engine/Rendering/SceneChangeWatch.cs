@@ -14,33 +14,22 @@ namespace Unpark.Engine;
 /// </summary>
 public sealed class SceneChangeWatch
 {
-    private long[] values = new long[1024];
-    private long[] lastValues = new long[1024];
-    private object?[] refs = new object?[256];
-    private object?[] lastRefs = new object?[256];
-    private int valueCount;
-    private int lastValueCount;
-    private int refCount;
-    private int lastRefCount;
-    private bool hasLast;
-    private bool changed;
+    private readonly ChangeNotes notes = new();
 
     /// <summary>Makes the next look report a change, as when the kept picture was lost.</summary>
-    public void Forget() => hasLast = false;
+    public void Forget() => notes.Forget();
 
     /// <summary>Notes the scene as it is now; true unless it is the same as at the last look.</summary>
     public bool Look(RenderScene scene)
     {
-        valueCount = 0;
-        refCount = 0;
-        changed = !hasLast;
-        Note(Screen.Width);
-        Note(Screen.Height);
-        Note(RenderSettings.AmbientColor);
-        Note(RenderSettings.ShadowDistance);
+        notes.Begin();
+        notes.Note(Screen.Width);
+        notes.Note(Screen.Height);
+        notes.Note(RenderSettings.AmbientColor);
+        notes.Note(RenderSettings.ShadowDistance);
         Vector2 shake = ScreenShake.OffsetAt(Time.UnscaledTimeAsDouble);
-        Note(shake.X);
-        Note(shake.Y);
+        notes.Note(shake.X);
+        notes.Note(shake.Y);
         NoteCameras(scene.Cameras);
         NoteLights(scene.Lights);
         NoteRenderers(scene.Renderers);
@@ -48,19 +37,10 @@ public sealed class SceneChangeWatch
         NoteEmitters(scene.Emitters);
         if (HasWorldCanvas(Canvas.RootCanvases))
         {
-            changed = true;
+            notes.Changed();
         }
 
-        changed |= valueCount != lastValueCount || refCount != lastRefCount;
-        (values, lastValues) = (lastValues, values);
-        (refs, lastRefs) = (lastRefs, refs);
-
-        // The look before the last holds on to nothing.
-        Array.Clear(refs, 0, lastRefCount);
-        lastValueCount = valueCount;
-        lastRefCount = refCount;
-        hasLast = true;
-        return changed;
+        return notes.End();
     }
 
     private static bool HasWorldCanvas(IReadOnlyList<Canvas> canvases)
@@ -81,27 +61,27 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera camera = cameras[i];
-            Note(camera);
+            notes.Note(camera);
             bool on = camera.Exists && camera.Enabled && camera.SceneObject.ActiveInHierarchy;
-            Note(on);
+            notes.Note(on);
             if (!on)
             {
                 continue;
             }
 
-            Note(camera.TargetTexture);
+            notes.Note(camera.TargetTexture);
             if (camera.TargetTexture != null && (camera.RendersEveryFrame || camera.RenderRequested))
             {
-                changed = true;
+                notes.Changed();
             }
 
-            Note(camera.ViewMatrix);
-            Note(camera.ProjectionMatrix);
-            Note(camera.BackgroundColor);
-            Note(camera.ClearsBackground);
-            Note(camera.CullingMask);
-            Note(camera.Depth);
-            Note(camera.SceneObject.Tag);
+            notes.Note(camera.ViewMatrix);
+            notes.Note(camera.ProjectionMatrix);
+            notes.Note(camera.BackgroundColor);
+            notes.Note(camera.ClearsBackground);
+            notes.Note(camera.CullingMask);
+            notes.Note(camera.Depth);
+            notes.Note(camera.SceneObject.Tag);
         }
     }
 
@@ -110,16 +90,16 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < lights.Count; i++)
         {
             Light light = lights[i];
-            Note(light);
+            notes.Note(light);
             bool on = light.Exists && light.Enabled && light.SceneObject.ActiveInHierarchy;
-            Note(on);
+            notes.Note(on);
             if (on)
             {
-                Note(light.Color);
-                Note(light.Intensity);
-                Note((int)light.Shadows);
-                Note(light.ShadowStrength);
-                Note(light.Transform.LocalToWorld);
+                notes.Note(light.Color);
+                notes.Note(light.Intensity);
+                notes.Note((int)light.Shadows);
+                notes.Note(light.ShadowStrength);
+                notes.Note(light.Transform.LocalToWorld);
             }
         }
     }
@@ -129,38 +109,38 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            Note(renderer);
+            notes.Note(renderer);
             bool on = renderer.Enabled && renderer.Mesh != null && renderer.Exists && renderer.SceneObject.ActiveInHierarchy;
-            Note(on);
+            notes.Note(on);
             if (!on)
             {
                 continue;
             }
 
             Mesh mesh = renderer.Mesh!;
-            Note(mesh);
-            Note(mesh.Version);
-            Note(renderer.SceneObject.Layer);
-            Note(renderer.CastShadows);
-            Note(renderer.ReceiveShadows);
+            notes.Note(mesh);
+            notes.Note(mesh.Version);
+            notes.Note(renderer.SceneObject.Layer);
+            notes.Note(renderer.CastShadows);
+            notes.Note(renderer.ReceiveShadows);
             Material? material = renderer.SharedMaterial;
-            Note(material);
+            notes.Note(material);
             if (material != null)
             {
-                Note(material.Version);
-                Note(material.ShaderName);
-                Note(material.IsTransparent);
+                notes.Note(material.Version);
+                notes.Note(material.ShaderName);
+                notes.Note(material.IsTransparent);
             }
 
             MaterialPropertyBlock block = renderer.Properties;
-            Note(block.Count);
+            notes.Note(block.Count);
             for (int p = 0; p < block.Count; p++)
             {
-                Note(block.IdAt(p));
-                Note(block.ValueAt(p));
+                notes.Note(block.IdAt(p));
+                notes.Note(block.ValueAt(p));
             }
 
-            Note(renderer.Transform.LocalToWorld);
+            notes.Note(renderer.Transform.LocalToWorld);
         }
     }
 
@@ -169,19 +149,19 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < sprites.Count; i++)
         {
             SpriteRenderer sprite = sprites[i];
-            Note(sprite);
+            notes.Note(sprite);
             bool on = sprite.IsVisible;
-            Note(on);
+            notes.Note(on);
             if (on)
             {
-                Note(sprite.Sprite);
-                Note(sprite.Color);
-                Note(sprite.Size.X);
-                Note(sprite.Size.Y);
-                Note(sprite.Lit);
-                Note(sprite.SortingOrder);
-                Note(sprite.SceneObject.Layer);
-                Note(sprite.Transform.LocalToWorld);
+                notes.Note(sprite.Sprite);
+                notes.Note(sprite.Color);
+                notes.Note(sprite.Size.X);
+                notes.Note(sprite.Size.Y);
+                notes.Note(sprite.Lit);
+                notes.Note(sprite.SortingOrder);
+                notes.Note(sprite.SceneObject.Layer);
+                notes.Note(sprite.Transform.LocalToWorld);
             }
         }
     }
@@ -194,65 +174,11 @@ public sealed class SceneChangeWatch
             int count = emitter.Exists ? emitter.ParticleCount : 0;
 
             // The last particle's going away is one more change, noted by the count.
-            Note(count);
+            notes.Note(count);
             if (count > 0)
             {
-                changed = true;
+                notes.Changed();
             }
         }
-    }
-
-    private void Note(long value)
-    {
-        if (valueCount == values.Length)
-        {
-            Array.Resize(ref values, values.Length * 2);
-        }
-
-        if (!changed && (valueCount >= lastValueCount || lastValues[valueCount] != value))
-        {
-            changed = true;
-        }
-
-        values[valueCount++] = value;
-    }
-
-    private void Note(object? value)
-    {
-        if (refCount == refs.Length)
-        {
-            Array.Resize(ref refs, refs.Length * 2);
-        }
-
-        if (!changed && (refCount >= lastRefCount || !ReferenceEquals(lastRefs[refCount], value)))
-        {
-            changed = true;
-        }
-
-        refs[refCount++] = value;
-    }
-
-    private void Note(bool value) => Note(value ? 1L : 0L);
-
-    private void Note(int value) => Note((long)value);
-
-    private void Note(float value) => Note((long)BitConverter.SingleToInt32Bits(value));
-
-    private void Note(Vector4 value)
-    {
-        Note(value.X);
-        Note(value.Y);
-        Note(value.Z);
-        Note(value.W);
-    }
-
-    private void Note(Color value) => Note(new Vector4(value.r, value.g, value.b, value.a));
-
-    private void Note(in Matrix4x4 m)
-    {
-        Note(new Vector4(m.M11, m.M12, m.M13, m.M14));
-        Note(new Vector4(m.M21, m.M22, m.M23, m.M24));
-        Note(new Vector4(m.M31, m.M32, m.M33, m.M34));
-        Note(new Vector4(m.M41, m.M42, m.M43, m.M44));
     }
 }
