@@ -20,6 +20,13 @@ public sealed partial class CameraController : Behaviour
     public const float GAME_YAW = -15f;
     public const float FOV_ANIMATION_DURATION = 1.5f;
 
+    /// <summary>
+    /// The widest screen shape the framing fits by width. A desktop window may be wider than a phone held
+    /// upright; fitted by width, its camera would stand so close that the far rows left the top of the
+    /// screen, so a wider window is framed as if it were this shape and shows more town at the sides.
+    /// </summary>
+    public const float MAX_FRAMING_ASPECT = 0.8f;
+
     private const float DEG_TO_RAD = 0.017453292f;
 
     public static CameraController? instance;
@@ -45,7 +52,7 @@ public sealed partial class CameraController : Behaviour
 
     public static Camera MainCamera { get; private set; } = null!;
 
-    /// <summary>Horizontal field of view in radians.</summary>
+    /// <summary>The horizontal field of view the framings fit widths to, in radians: the screen's own up to <see cref="MAX_FRAMING_ASPECT"/>.</summary>
     public static float HorizontalFieldOfView => hfov;
 
     public static Vector3 Position
@@ -235,7 +242,7 @@ public sealed partial class CameraController : Behaviour
     }
 
     private static float HorizontalFrom(float verticalDegrees) =>
-        2f * MathF.Atan(MathF.Tan(verticalDegrees * DEG_TO_RAD * 0.5f) * ((float)Screen.Width / Screen.Height));
+        2f * MathF.Atan(MathF.Tan(verticalDegrees * DEG_TO_RAD * 0.5f) * MathF.Min((float)Screen.Width / Screen.Height, MAX_FRAMING_ASPECT));
 
     private static Vector3 AnglesFor(Framing target)
     {

@@ -28,6 +28,16 @@ public sealed partial class EnvironmentController
         }
     }
 
+    // The level controller hides the win screen when the next level comes in with a transition; the
+    // environment also takes it away whenever it lays out another level, so no way on leaves it lying there.
+    private void HideWinPanelOfLastLevel()
+    {
+        if (EnvironmentWinPanel.IsShown)
+        {
+            EnvironmentWinPanel.HideWinCanvas();
+        }
+    }
+
     /// <summary>Credits the level's coins to the saved balance (the continue tap of the win screen).</summary>
     public void CollectCoins()
     {

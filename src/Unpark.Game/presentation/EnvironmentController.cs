@@ -57,28 +57,8 @@ public sealed partial class EnvironmentController : Behaviour
     {
         StopLayoutTweens();
         blendGeneration++;
-        (int w, int h) = (level.Size.x, level.Size.y);
-        topEnvironment.Position = TopEnvironmentPosition(h);
-        rightEnvironment.Position = RightEnvironmentPosition(w, h);
-        bottomEnvironment.Position = BottomEnvironmentPosition(w);
-        leftBorder.LocalPosition = SideBorderPosition(leftBorder, h);
-        topBorder.LocalPosition = TopBorderPosition(w);
-        rightBorder.LocalPosition = SideBorderPosition(rightBorder, h);
-        bottomBorder.LocalPosition = SideBorderPosition(bottomBorder, w);
-        leftBorder.LocalScale = BorderScale(h);
-        topBorder.LocalScale = BorderScale(w);
-        rightBorder.LocalScale = BorderScale(h);
-        bottomBorder.LocalScale = BorderScale(w);
-        topRoad.Position = TopRoadPosition(h);
-        rightRoad.Position = RightRoadPosition(w, h);
-        bottomRoad.Position = BottomRoadPosition(w);
-        bottomParking.Position = BottomParkingPosition(w);
-        middleParking.Position = middleParkingPosition;
-        topParking.Position = TopParkingPosition(h);
-        bottomParking.LocalScale = EndParkingScale(w);
-        middleParking.LocalScale = MiddleParkingScale(w, h, 0.04f);
-        topParking.LocalScale = EndParkingScale(w);
-        parkingPatternMaterial.SetVector(Shaders.tilingId, Tiling(w));
+        HideWinPanelOfLastLevel();
+        Place(level);
         if (clear)
         {
             EnvironmentStartPanel.Init(level);
@@ -94,6 +74,7 @@ public sealed partial class EnvironmentController : Behaviour
     public void NewLevelTransition(Level level)
     {
         StopLayoutTweens();
+        HideWinPanelOfLastLevel();
         (int w, int h) = (level.Size.x, level.Size.y);
         Move(topEnvironment, TopEnvironmentPosition(h));
         Move(rightEnvironment, RightEnvironmentPosition(w, h));
@@ -183,6 +164,33 @@ public sealed partial class EnvironmentController : Behaviour
         bottomEnvironment.SceneObject.SetActive(true);
         leftEnvironment.SceneObject.SetActive(true);
         rightEnvironment.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Puts every part where the layout wants it for <paramref name="level"/>, touching nothing else.</summary>
+    internal void Place(Level level)
+    {
+        (int w, int h) = (level.Size.x, level.Size.y);
+        topEnvironment.Position = TopEnvironmentPosition(h);
+        rightEnvironment.Position = RightEnvironmentPosition(w, h);
+        bottomEnvironment.Position = BottomEnvironmentPosition(w);
+        leftBorder.LocalPosition = SideBorderPosition(leftBorder, h);
+        topBorder.LocalPosition = TopBorderPosition(w);
+        rightBorder.LocalPosition = SideBorderPosition(rightBorder, h);
+        bottomBorder.LocalPosition = SideBorderPosition(bottomBorder, w);
+        leftBorder.LocalScale = BorderScale(h);
+        topBorder.LocalScale = BorderScale(w);
+        rightBorder.LocalScale = BorderScale(h);
+        bottomBorder.LocalScale = BorderScale(w);
+        topRoad.Position = TopRoadPosition(h);
+        rightRoad.Position = RightRoadPosition(w, h);
+        bottomRoad.Position = BottomRoadPosition(w);
+        bottomParking.Position = BottomParkingPosition(w);
+        middleParking.Position = middleParkingPosition;
+        topParking.Position = TopParkingPosition(h);
+        bottomParking.LocalScale = EndParkingScale(w);
+        middleParking.LocalScale = MiddleParkingScale(w, h, 0.04f);
+        topParking.LocalScale = EndParkingScale(w);
+        parkingPatternMaterial.SetVector(Shaders.tilingId, Tiling(w));
     }
 
     protected override void OnCreated()

@@ -13,11 +13,7 @@ public sealed class CameraControllerTests
     {
         var world = new TweenWorld();
         Screen.SetSize(screenWidth, screenHeight);
-        var cameraObject = new SceneObject("Main Camera");
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = CameraController.SCENE_FIELD_OF_VIEW;
-        cameraObject.Transform.EulerAngles = new Vector3(CameraController.SCENE_PITCH, 0f, 0f);
-        cameraObject.AddComponent<CameraController>();
+        CityWorld.AddGameCamera();
         world.Step(1f / 60f);
         return world;
     }
@@ -107,5 +103,27 @@ public sealed class CameraControllerTests
         var centre = new Vector3(3f, 0f, 4f);
         float expected = 11f / (2f * MathF.Tan(CameraController.HorizontalFieldOfView / 2f));
         Assert.Equal(expected, Vector3.Distance(CameraController.Position, centre), 3);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_whole_field_stays_on_screen_in_the_game_framing_whatever_the_window_shape(int screenWidth, int screenHeight)
+    {
+        using TweenWorld world = CameraWorld(screenWidth, screenHeight);
+        foreach (Level level in new[] { Field(5, 5), Field(6, 8), Field(15, 15) })
+        {
+            CameraController.ChangeAngleToGamePosition(level);
+            world.Steps(40, 1f / 60f);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                // The field's corners, on the ground and at a bus's roof.
+                var point = new Vector3((corner & 1) * level.Size.x, (corner & 4) == 0 ? 0f : 1.4f, ((corner >> 1) & 1) * level.Size.y);
+                Vector3 seen = CameraController.MainCamera.WorldToViewportPoint(point);
+                Assert.True(seen.X is > 0f and < 1f && seen.Y is > 0f and < 1f, $"{point} of a {level.Size.x} x {level.Size.y} field shows at {seen} on a {screenWidth} x {screenHeight} screen");
+            }
+        }
     }
 }

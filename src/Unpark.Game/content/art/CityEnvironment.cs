@@ -43,7 +43,7 @@ public static partial class CityEnvironment
 
         // Place everything for one size, then hang the pieces whose place follows from the layout.
         var reference = new Level(referenceSize, [], []);
-        environment.Init(reference, clear: false);
+        environment.Place(reference);
         DecorateBlocks(environment, reference, kit);
     }
 
