@@ -32,11 +32,19 @@ public static partial class CityEnvironment
         float walk = SIDEWALK_WIDTH;
         kit.Floor(t, "Front sidewalk", new Vector3(reach * 0.5f, SIDEWALK_HEIGHT * 0.5f, walk * 0.5f), new Vector3(reach, SIDEWALK_HEIGHT, walk), Color.White, kit.Paving);
         kit.Floor(t, "Side sidewalk", new Vector3(walk * 0.5f, SIDEWALK_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(walk, SIDEWALK_HEIGHT, reach - walk), Color.White, kit.Paving);
-        kit.Floor(t, "Lawn", new Vector3((reach + walk) * 0.5f, LAWN_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(reach - walk, LAWN_HEIGHT, reach - walk), EnvironmentArt.grass, kit.Lit);
+        kit.Floor(t, "Lawn", new Vector3((reach + walk) * 0.5f, LAWN_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(reach - walk, LAWN_HEIGHT, reach - walk), kit.Theme.lawn, kit.Lit);
 
         var builder = new MeshBuilder();
-        AddStreetLine(builder, seed);
-        AddBuildings(builder, seed, low);
+        if (kit.Theme.scenery is { } scenery)
+        {
+            scenery(builder, seed, low);
+        }
+        else
+        {
+            AddStreetLine(builder, seed);
+            AddBuildings(builder, seed, low);
+        }
+
         kit.Scenery(t, "Scenery", builder.Build(name), kit.Lit, shadows: true);
         return quadrant;
     }

@@ -1,0 +1,30 @@
+using Unpark.Engine;
+
+/// <summary>
+/// How one environment skin dresses the lot's layout: the colours of the lot and its bay lines, the curbs, the
+/// sidewalks, the lawns and the roads, and the scenery filling each quadrant beyond the roads. The layout itself
+/// (ground strips, curbs, roads with their triggers and end points) is the same for every skin.
+/// </summary>
+public sealed class EnvironmentTheme
+{
+    /// <summary>The city's own colours; its quadrants hold the street lamps, trees and buildings.</summary>
+    public static readonly EnvironmentTheme city = new();
+
+    public Color lot = EnvironmentArt.lot;
+    public Color bayLine = EnvironmentArt.bayLine;
+    public Color road = EnvironmentArt.road;
+    public Color roadMark = EnvironmentArt.roadMark;
+    public Color roadEdge = Color.FromBytes(226, 226, 220);
+    public Color curb = EnvironmentArt.curb;
+    public Color curbSecond = EnvironmentArt.curbRed;
+    public Color sidewalk = EnvironmentArt.sidewalk;
+    public Color paving = EnvironmentArt.paving;
+    public Color lawn = EnvironmentArt.grass;
+
+    /// <summary>
+    /// Fills one quadrant (its frame: x ≥ 0, z ≥ 0 from the road junction, the sidewalks along both edges) into the
+    /// builder; <c>seed</c> varies the quadrants, <c>low</c> keeps the one nearest the camera from hiding the lot.
+    /// Null for the city's streets.
+    /// </summary>
+    public Action<MeshBuilder, int, bool>? scenery;
+}
