@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Kelvaro;
 using Unpark.Engine;
 
@@ -12,12 +11,7 @@ public static class StoreDatabaseLoader
 {
     public const string DATABASE_FILE = "store-database.json";
 
-    private static readonly StoreDatabaseJson json = new(new JsonSerializerOptions
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    });
+    private static readonly StoreDatabaseJson json = new(ContentFile.options);
 
     /// <summary>Loads the catalogue at <paramref name="path"/>, binding model names through <paramref name="findTemplate"/>.</summary>
     /// <exception cref="ContentException">Any rule is broken; all problems are listed.</exception>
@@ -25,24 +19,7 @@ public static class StoreDatabaseLoader
     {
         string name = Path.GetFileName(path);
         var problems = new List<string>();
-        StoreDatabaseFile? file = null;
-        try
-        {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), json.StoreDatabaseFile);
-            if (file == null)
-            {
-                problems.Add($"{name}: the file is empty");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{name}: cannot be read: {e.Message}");
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{name}: not valid JSON: {e.Message}");
-        }
-
+        StoreDatabaseFile? file = ContentFile.Read(path, json.StoreDatabaseFile, problems);
         if (file == null)
         {
             throw new ContentException(problems);

@@ -27,4 +27,7 @@ public sealed class EnvironmentTheme
     /// Null for the city's streets.
     /// </summary>
     public Action<MeshBuilder, int, bool>? scenery;
+
+    /// <summary>What the store's picture of the skin shows on its lawn beside the lot: a tree unless the skin says otherwise.</summary>
+    public Func<Mesh>? landmark;
 }
