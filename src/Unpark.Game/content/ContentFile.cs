@@ -4,7 +4,8 @@ using System.Text.Json.Serialization.Metadata;
 /// <summary>Reading an authored JSON record: an unreadable, empty or malformed file is a problem with the file's name.</summary>
 internal static class ContentFile
 {
-    public static readonly JsonSerializerOptions options = new()
+    /// <summary>The reading rules of every authored file (a context keeps the options it is given, so each gets its own).</summary>
+    public static JsonSerializerOptions Options() => new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,

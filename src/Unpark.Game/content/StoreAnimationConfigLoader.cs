@@ -11,7 +11,7 @@ public static class StoreAnimationConfigLoader
 {
     public const string ASSET_FILE = "store-animation.json";
 
-    private static readonly StoreAnimationJson json = new(ContentFile.options);
+    private static readonly StoreAnimationJson json = new(ContentFile.Options());
 
     /// <exception cref="ContentException">Any rule is broken; all problems are listed.</exception>
     public static StoreAnimationConfig Load(string path)

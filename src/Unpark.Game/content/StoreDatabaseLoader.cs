@@ -11,7 +11,7 @@ public static class StoreDatabaseLoader
 {
     public const string DATABASE_FILE = "store-database.json";
 
-    private static readonly StoreDatabaseJson json = new(ContentFile.options);
+    private static readonly StoreDatabaseJson json = new(ContentFile.Options());
 
     /// <summary>Loads the catalogue at <paramref name="path"/>, binding model names through <paramref name="findTemplate"/>.</summary>
     /// <exception cref="ContentException">Any rule is broken; all problems are listed.</exception>
@@ -175,7 +175,7 @@ public static class StoreDatabaseLoader
             expected ??= count;
             if (count != expected)
             {
-                problems.Add($"{label}: {key} lists {count} models where the first skin of its type lists {expected}; every skin models the same kinds");
+                problems.Add($"{label}: {key} lists {count} where the first skin of its type lists {expected}; every skin models the same kinds");
                 return false;
             }
 

@@ -20,6 +20,9 @@ public sealed class GameFixtureOptions
     /// <summary>Registers the skins; the game's own by default.</summary>
     public Action? RegisterSkins { get; init; }
 
+    /// <summary>A data folder kept from an earlier run (a returning player's saves), left in place afterwards; a fresh one when null.</summary>
+    public string? DataFolder { get; init; }
+
     public int ScreenWidth { get; init; } = Screen.DEFAULT_WIDTH;
 
     public int ScreenHeight { get; init; } = Screen.DEFAULT_HEIGHT;
@@ -41,12 +44,15 @@ public sealed class GameFixture : IDisposable
 
     private static LevelContent? pack;
 
+    private readonly bool keepDataFolder;
+
     public GameFixture(GameFixtureOptions? options = null)
     {
         options ??= new GameFixtureOptions();
         Host = new HeadlessHost(options.Seed, options.ScreenWidth, options.ScreenHeight);
         Log = new LogRecorder();
-        DataFolder = TestFolders.NewDataFolder();
+        keepDataFolder = options.DataFolder != null;
+        DataFolder = options.DataFolder ?? TestFolders.NewDataFolder();
         DataFolders.SetPersistent(DataFolder);
         DataFolders.SetReadOnly(TestFolders.Assets);
         Device.Backend = Vibrations = new RecordingDevice();
@@ -162,6 +168,11 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (keepDataFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataFolder, recursive: true);
