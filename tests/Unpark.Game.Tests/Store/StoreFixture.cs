@@ -20,13 +20,19 @@ public sealed class StoreFixture : IDisposable
     /// <summary>Seconds after a tap on the shop button by which every opening stage has played.</summary>
     public const float OPENING = 1.2f;
 
-    public StoreFixture(string? dataFolder = null, int coins = 0, int levels = 3)
+    /// <param name="level">The level the player is on (0-based): the third of the pack is the first with obstacles.</param>
+    public StoreFixture(string? dataFolder = null, int coins = 0, int level = 0)
     {
         Game = new GameFixture(new GameFixtureOptions
         {
-            Levels = levels,
+            Levels = Math.Max(3, level + 1),
             DataFolder = dataFolder,
-            Stored = coins == 0 ? null : new Dictionary<PrefsSettings.Key, int> { [PrefsSettings.Key.CoinsCountID] = coins },
+            Stored = new Dictionary<PrefsSettings.Key, int>
+            {
+                [PrefsSettings.Key.CoinsCountID] = coins,
+                [PrefsSettings.Key.CurrentLevelID] = level,
+                [PrefsSettings.Key.ActualLevelID] = level,
+            },
         });
     }
 
