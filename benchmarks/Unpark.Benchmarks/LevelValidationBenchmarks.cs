@@ -18,7 +18,7 @@ public class LevelValidationBenchmarks
     }
 
     // Benchmarks run from a generated folder below the build output, so look upward for the shipped assets.
-    private static string FindDatabase()
+    internal static string FindDatabase()
     {
         for (string? folder = AppContext.BaseDirectory; folder != null; folder = Path.GetDirectoryName(folder))
         {

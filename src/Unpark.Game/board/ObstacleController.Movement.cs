@@ -9,13 +9,13 @@ public sealed partial class ObstacleController
     public const int CAR_LAYER_MASK = 1 << MovableController.CAR_LAYER;
     public const float CAR_CHECK_INTERVAL = 0.1f;
 
+    // The routines' tolerance on the end of a wait, so a step ends on the frame a wait of its length would.
+    private const double STEP_END_TOLERANCE = 1e-6;
+
     private static readonly WaitSeconds carCheckWait = new(CAR_CHECK_INTERVAL);
-    private WaitSeconds[] stepWaits = [];
-    private TweenCase? stepTween;
 
     public IEnumerator Move()
     {
-        PrepareStepWaits();
         while (Enabled)
         {
             for (int i = 0; i < movementData.Length; i++)
@@ -30,18 +30,13 @@ public sealed partial class ObstacleController
                     }
                 }
 
-                if (movablePart != null)
-                {
-                    stepTween = movablePart.DOLocalMove(step.Position, step.Duration).SetEasing(step.EaseFunction);
-                }
-
                 // The collider switches as the step begins, not when it ends.
                 if (blockingCollider != null)
                 {
                     blockingCollider.Enabled = step.IsSnteractable;
                 }
 
-                yield return stepWaits[i];
+                yield return MoveStep(step);
                 yield return null;
             }
         }
@@ -64,26 +59,32 @@ public sealed partial class ObstacleController
         return Physics.CheckBox(centre, blockingCollider.Size / 2f, rotation, CAR_LAYER_MASK, includeTriggers: false);
     }
 
-    private void PrepareStepWaits()
+    /// <summary>
+    /// Eases the moving part from where it stands to the step's position over the step's duration, as a local-move
+    /// tween would, ending on the frame a wait of that length ends. Moved here rather than by a tween, so a barrier
+    /// working away on the board allocates nothing.
+    /// </summary>
+    private IEnumerator MoveStep(MovementData step)
     {
-        // Made once per program, so a running barrier does not allocate a wait per step.
-        if (stepWaits.Length != movementData.Length)
+        Transform? part = movablePart;
+        Vector3 from = part?.LocalPosition ?? Vector3.Zero;
+        EaseFunction ease = Ease.GetFunction(step.EaseFunction);
+        double start = Time.GameTimeAsDouble;
+        double end = start + step.Duration;
+        do
         {
-            stepWaits = new WaitSeconds[movementData.Length];
-        }
-
-        for (int i = 0; i < movementData.Length; i++)
-        {
-            if (stepWaits[i] == null || stepWaits[i].Seconds != movementData[i].Duration)
+            yield return null;
+            if (part != null)
             {
-                stepWaits[i] = new WaitSeconds(movementData[i].Duration);
+                float progress = step.Duration > 0f ? MathUtil.Clamp01((float)((Time.GameTimeAsDouble - start) / step.Duration)) : 1f;
+                part.LocalPosition = Vector3.Lerp(from, step.Position, ease(progress));
             }
         }
-    }
+        while (Time.GameTimeAsDouble + STEP_END_TOLERANCE < end);
 
-    private void KillStepTween()
-    {
-        stepTween?.Kill();
-        stepTween = null;
+        if (part != null)
+        {
+            part.LocalPosition = step.Position;
+        }
     }
 }

@@ -62,7 +62,6 @@ public sealed partial class ObstacleController : Behaviour
     public void Disable()
     {
         StopAllRoutines();
-        KillStepTween();
         IsTilting = false;
         collidablePart.LocalPosition = bodyRestPosition;
         collidablePart.LocalRotation = bodyRestRotation;
