@@ -43,8 +43,8 @@ public sealed class EnvironmentStartPanel : Behaviour
         startCanvasGroup.Alpha = 1f;
         FieldCanvas.Fit(startCanvas, level);
         float m = FieldCanvas.ShorterSide(level);
-        FieldCanvas.Size(titleText, new Vector2(m * 100f, m * 34f), new Vector2(0f, m * 18f), 0.8f);
-        FieldCanvas.Size(tapToPlayText, new Vector2(m * 100f, m * 20f), new Vector2(0f, m * -22f), 0.63f);
+        FieldCanvas.Size(titleText, new Vector2(m * 100f, m * 26f), new Vector2(0f, m * 14f), 0.75f);
+        FieldCanvas.Size(tapToPlayText, new Vector2(m * 100f, m * 16f), new Vector2(0f, m * -18f), 0.7f);
     }
 
     /// <summary>Takes over another start panel's size and state (the environment skin changed).</summary>

@@ -50,9 +50,9 @@ public sealed class EnvironmentWinPanel : Behaviour
     {
         FieldCanvas.Fit(winCanvas, level);
         float s = FieldCanvas.ShorterSide(level) * 10f;
-        FieldCanvas.Size(perfectText, new Vector2(10f * s, 1.6f * s), new Vector2(0f, 2.4f * s), 0.8f);
+        FieldCanvas.Size(perfectText, new Vector2(10f * s, 1.2f * s), new Vector2(0f, 2.3f * s), 0.75f);
         FieldCanvas.Size(coinsText, new Vector2(10f * s, 2.6f * s), new Vector2(0f, 0f), 0.85f);
-        FieldCanvas.Size(noThanksText, new Vector2(10f * s, 1.1f * s), new Vector2(0f, -2.6f * s), 0.6f);
+        FieldCanvas.Size(noThanksText, new Vector2(10f * s, 1f * s), new Vector2(0f, -2.4f * s), 0.6f);
         fade?.Kill();
         inputOpening?.Kill();
         winCanvas.SceneObject.SetActive(true);

@@ -13,7 +13,7 @@ public static class FieldCanvas
     /// <summary>Just above the ground, so the panel covers the bay lines but hides under the cars.</summary>
     public const float HEIGHT = 0.03f;
 
-    public static readonly Color plate = new(0.07f, 0.1f, 0.18f, 0.62f);
+    public static readonly Color plate = new(0.06f, 0.09f, 0.17f, 0.74f);
     public static readonly Color ink = Color.FromHex(0xFFFDF7);
     public static readonly Color gold = Color.FromHex(0xFFC83D);
 
@@ -22,6 +22,9 @@ public static class FieldCanvas
     {
         var canvas = new SceneObject(name, parent).AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+
+        // The rectangle first: children stretched over it look it up as they are made.
+        canvas.RectTransform.SizeDelta = new Vector2(UNITS_PER_CELL, UNITS_PER_CELL);
         canvas.Transform.LocalScale = new Vector3(1f / UNITS_PER_CELL);
         canvas.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         group = canvas.SceneObject.AddComponent<CanvasGroup>();
@@ -30,6 +33,8 @@ public static class FieldCanvas
         var backing = new SceneObject("Plate", canvas.Transform).AddComponent<Image>();
         backing.Color = plate;
         backing.CornerRadius = 40f;
+        backing.OutlineWidth = 6f;
+        backing.OutlineColor = new Color(1f, 1f, 1f, 0.55f);
         backing.RaycastTarget = false;
         backing.RectTransform.Stretch(20f, 20f, 20f, 20f);
         canvas.SceneObject.SetActive(false);
@@ -49,6 +54,7 @@ public static class FieldCanvas
     public static Text Label(string name, Transform parent, string value, Color color)
     {
         Text text = Text.Create(name, parent, value, 40, color, FontStyle.Bold);
+        text.Wrap = false;
         text.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0f, -6f);
         return text;
     }

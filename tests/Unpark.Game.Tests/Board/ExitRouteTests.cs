@@ -23,6 +23,25 @@ public class ExitRouteTests
     }
 
     [Fact]
+    public void A_car_parked_in_its_turn_and_rebuilt_from_its_state_turns_again_from_where_the_turn_began()
+    {
+        using var world = new BoardWorld(6, 8, [BoardWorld.Car(2, 2, 0), stayer]);
+        MovableController car = world.Cars[0];
+        Resume(world, car, FinishStage.MOVING_IN_PARKING, new Vector3(2.5f, 0f, 6f), 0f, Vector3.UnitZ, false, new Vector3(30f, 0f, 10.5f), until: () => car.CurrentFinishSnap.stage == FinishStage.ROTATING);
+        world.Host.Steps(5);
+        State parked = car.CreateState();
+
+        car.Disable();
+        car.SceneObject.SetActive(true);
+        car.Init(parked, car.Data);
+        Assert.Equal(FinishStage.ROTATING, car.CurrentFinishSnap.stage);
+        PlacementTests.AssertNear(new Vector3(2.5f, 0f, 8f), car.Position);
+
+        Assert.True(world.Host.RunUntil(() => car.CurrentFinishSnap.stage == FinishStage.FINISHING, 5f));
+        PlacementTests.AssertNear(new Vector3(5f, 0f, 10.5f), car.CurrentFinishSnap.position);
+    }
+
+    [Fact]
     public void The_quarter_turn_takes_its_length_over_the_speed_it_started_with()
     {
         using var world = new BoardWorld(6, 8, [BoardWorld.Car(2, 2, 0), stayer]);
@@ -77,10 +96,10 @@ public class ExitRouteTests
     }
 
     /// <summary>
-    /// Parks the car as if saved on its exit route at <paramref name="stage"/>, rebuilds it and runs the route to its end,
-    /// returning the snapshot taken as each stage began.
+    /// Parks the car as if saved on its exit route at <paramref name="stage"/>, rebuilds it and runs the route to its end
+    /// (or until <paramref name="until"/> holds), returning the snapshot taken as each stage began.
     /// </summary>
-    private static List<FinishSnap> Resume(BoardWorld world, MovableController car, FinishStage stage, Vector3 position, float yaw, Vector3 direction, bool backwards, Vector3 end, float speed = 15f, Action? onFrame = null)
+    private static List<FinishSnap> Resume(BoardWorld world, MovableController car, FinishStage stage, Vector3 position, float yaw, Vector3 direction, bool backwards, Vector3 end, float speed = 15f, Action? onFrame = null, Func<bool>? until = null)
     {
         var snap = new FinishSnap { finishPosition = end };
         snap.Save(stage, position, new Vector3(0f, yaw, 0f));
@@ -107,7 +126,7 @@ public class ExitRouteTests
                 stages.Add(car.CurrentFinishSnap);
             }
 
-            return !car.IsFinishing;
+            return until?.Invoke() ?? !car.IsFinishing;
         }, 20f));
         world.Log.AssertNoErrors();
         return stages;

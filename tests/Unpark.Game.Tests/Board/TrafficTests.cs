@@ -37,11 +37,22 @@ public class TrafficTests
 
         // The bus, two units nearer the end, waits for the van; the van must then not wait for the bus.
         Leave(van, end + new Vector3(0f, 0f, -20f), FinishStage.MOVING_IN_PARKING);
+        Vector3 rest = bus.collidablePart.LocalPosition;
         Leave(bus, end + new Vector3(0f, 0f, -18f), FinishStage.WAITING);
-        game.Step();
+        float lurch = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Step();
+            lurch = MathF.Max(lurch, bus.collidablePart.LocalPosition.Z - rest.Z);
+        }
 
         Assert.True(bus.IsWaitingForOtherCarToPass);
         Assert.False(LevelController.IsOtherFinishingMovableClose(van));
+
+        // Every half second it honks and its body lurches 0.3 forward and back.
+        Assert.InRange(lurch, 0.28f, 0.3001f);
+        Assert.Equal(2, game.Audio.Played.Count(static p => p.ClipName == GameSounds.ClipName(GameSound.Horn)));
+        Assert.Equal(rest, bus.collidablePart.LocalPosition);
         game.Log.AssertNoErrors();
     }
 
