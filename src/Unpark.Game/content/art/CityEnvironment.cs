@@ -90,7 +90,7 @@ public static partial class CityEnvironment
     {
         public EnvironmentTheme Theme { get; } = theme;
 
-        public Material Lit { get; } = new(Shaders.LIT, "city lit");
+        public Material Lit { get; } = ArtPalette.Lit;
 
         /// <summary>Curbs: white with every other cell red, continuing round the corners.</summary>
         public Material Curb { get; } = Striped("city curb", theme.curb, theme.curbSecond);

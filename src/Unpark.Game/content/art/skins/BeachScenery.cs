@@ -49,14 +49,14 @@ public static class BeachScenery
         _ => null,
     };
 
-    private static void Dress(MeshBuilder builder, int seed, bool low)
+    private static void Dress(ScenerySink sink, int seed, bool low)
     {
         Mesh[] palms = [Palm(0), Palm(1)];
-        for (float along = 2.2f; along < CityEnvironment.QUADRANT_EXTENT; along += 3.6f)
+        for (float along = 2.2f; along < SceneryKit.REACH; along += 3.6f)
         {
             uint hash = SceneryKit.Hash(seed, (int)(along * 10f), 5);
-            builder.AddMesh(palms[hash % 2], SceneryKit.Place(new Vector3(along, SceneryKit.LAWN_TOP, 2.2f), SceneryKit.Fraction(hash, 1) * 360f, 0.9f + (SceneryKit.Fraction(hash, 2) * 0.4f)), Color.White)
-                .AddMesh(palms[(hash >> 8) % 2], SceneryKit.Place(new Vector3(2.2f, SceneryKit.LAWN_TOP, along + 1.2f), SceneryKit.Fraction(hash, 3) * 360f, 0.9f + (SceneryKit.Fraction(hash, 0) * 0.4f)), Color.White);
+            sink(palms[hash % 2], new Vector3(along, SceneryKit.LAWN_TOP, 2.2f), SceneryKit.Fraction(hash, 1) * 360f, 0.9f + (SceneryKit.Fraction(hash, 2) * 0.4f), Color.White);
+            sink(palms[(hash >> 8) % 2], new Vector3(2.2f, SceneryKit.LAWN_TOP, along + 1.2f), SceneryKit.Fraction(hash, 3) * 360f, 0.9f + (SceneryKit.Fraction(hash, 0) * 0.4f), Color.White);
         }
 
         Mesh hut = Hut();
@@ -68,22 +68,32 @@ public static class BeachScenery
                 continue;
             }
 
-            builder.AddMesh(hut, SceneryKit.Place(new Vector3(along, SceneryKit.LAWN_TOP, 6f), 180f, 1f), brights[hash % (uint)brights.Length])
-                .AddMesh(hut, SceneryKit.Place(new Vector3(6f, SceneryKit.LAWN_TOP, along), 270f, 1f), brights[(hash >> 8) % (uint)brights.Length]);
+            sink(hut, new Vector3(along, SceneryKit.LAWN_TOP, 6f), 180f, 1f, brights[hash % (uint)brights.Length]);
+            sink(hut, new Vector3(6f, SceneryKit.LAWN_TOP, along), 270f, 1f, brights[(hash >> 8) % (uint)brights.Length]);
         }
 
-        SceneryKit.Scatter(seed, 9f, 17f, 2.6f, 0.55f, (spot, hash) => Parasol(builder, spot, brights[hash % (uint)brights.Length], SceneryKit.Fraction(hash, 3)));
+        Mesh[] parasols = [.. brights.Select(static b => Parasol(b))];
+        SceneryKit.Scatter(seed, 9f, 17f, 2.6f, 0.55f, (spot, hash) => sink(parasols[hash % (uint)parasols.Length], spot, SceneryKit.Fraction(hash, 3) * 360f, 1f, Color.White));
+        sink(Sea(), Vector3.Zero, 0f, 1f, Color.White);
+    }
 
-        // The sea beyond the sand, with the wet shore and a line of surf.
+    /// <summary>The sea beyond the sand, with the wet shore and a line of surf, in the quadrant's own frame.</summary>
+    private static Mesh Sea()
+    {
         const float SHORE = 19f;
         float far = CityEnvironment.QUADRANT_EXTENT;
-        builder.Slab(new Vector3((SHORE + far) * 0.5f, SceneryKit.LAWN_TOP, (SHORE + far) * 0.5f), new Vector3(far - SHORE, 0.01f, far - SHORE), sea)
-            .Slab(new Vector3((SHORE + far) * 0.5f, SceneryKit.LAWN_TOP, SHORE - 0.9f), new Vector3(far - SHORE + 1.8f, 0.012f, 1.8f), wetSand)
-            .Slab(new Vector3(SHORE - 0.9f, SceneryKit.LAWN_TOP, (SHORE + far) * 0.5f), new Vector3(1.8f, 0.012f, far - SHORE), wetSand)
-            .Slab(new Vector3((SHORE + far) * 0.5f, SceneryKit.LAWN_TOP, SHORE + 0.5f), new Vector3(far - SHORE, 0.014f, 1f), shallow)
-            .Slab(new Vector3(SHORE + 0.5f, SceneryKit.LAWN_TOP, (SHORE + far) * 0.5f), new Vector3(1f, 0.014f, far - SHORE), shallow)
-            .Slab(new Vector3((SHORE + far) * 0.5f, SceneryKit.LAWN_TOP, SHORE + 0.05f), new Vector3(far - SHORE, 0.016f, 0.22f), foam)
-            .Slab(new Vector3(SHORE + 0.05f, SceneryKit.LAWN_TOP, (SHORE + far) * 0.5f), new Vector3(0.22f, 0.016f, far - SHORE), foam);
+        float mid = (SHORE + far) * 0.5f;
+        float width = far - SHORE;
+        float y = SceneryKit.LAWN_TOP;
+        return new MeshBuilder()
+            .Slab(new Vector3(mid, y, mid), new Vector3(width, 0.01f, width), sea)
+            .Slab(new Vector3(mid, y, SHORE - 0.9f), new Vector3(width + 1.8f, 0.012f, 1.8f), wetSand)
+            .Slab(new Vector3(SHORE - 0.9f, y, mid), new Vector3(1.8f, 0.012f, width), wetSand)
+            .Slab(new Vector3(mid, y, SHORE + 0.5f), new Vector3(width, 0.014f, 1f), shallow)
+            .Slab(new Vector3(SHORE + 0.5f, y, mid), new Vector3(1f, 0.014f, width), shallow)
+            .Slab(new Vector3(mid, y, SHORE + 0.05f), new Vector3(width, 0.016f, 0.22f), foam)
+            .Slab(new Vector3(SHORE + 0.05f, y, mid), new Vector3(0.22f, 0.016f, width), foam)
+            .Build("sea");
     }
 
     private static Mesh Palm(int variant)
@@ -116,17 +126,18 @@ public static class BeachScenery
         .AddBox(new Vector3(0f, 0.8f, 0.76f), new Vector3(0.7f, 1.1f, 0.04f), Color.White * 0.75f)
         .Build("beach hut");
 
-    private static void Parasol(MeshBuilder builder, Vector3 spot, Color colour, float tilt)
+    /// <summary>A parasol in stripes of <paramref name="colour"/> and white, with a towel beside it.</summary>
+    private static Mesh Parasol(Color colour)
     {
-        builder.AddMesh(new MeshBuilder().AddCylinder(Matrix4x4.CreateTranslation(0f, 0.8f, 0f), 0.03f, 1.6f, Color.White, 6).Build("pole"), SceneryKit.Place(spot, 0f, 1f), Color.White);
+        var b = new MeshBuilder().AddCylinder(Matrix4x4.CreateTranslation(0f, 0.8f, 0f), 0.03f, 1.6f, Color.White, 6);
         for (int i = 0; i < 8; i++)
         {
             float yaw = i * MathF.Tau / 8f;
-            Matrix4x4 panel = Matrix4x4.CreateRotationX(0.32f + (tilt * 0.1f)) * Matrix4x4.CreateTranslation(0f, 0f, 0.42f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(spot + new Vector3(0f, 1.55f, 0f));
-            builder.AddBox(panel, new Vector3(0.36f, 0.02f, 0.86f), i % 2 == 0 ? colour : ArtPalette.white);
+            Matrix4x4 panel = Matrix4x4.CreateRotationX(0.34f) * Matrix4x4.CreateTranslation(0f, 0f, 0.42f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(0f, 1.55f, 0f);
+            b.AddBox(panel, new Vector3(0.36f, 0.02f, 0.86f), i % 2 == 0 ? colour : ArtPalette.white);
         }
 
-        builder.Slab(spot + new Vector3(0.5f, 0f, 0.3f), new Vector3(0.6f, 0.02f, 1.2f), CarKit.Tone(colour, 1.1f));
+        return b.Slab(new Vector3(0.5f, 0f, 0.3f), new Vector3(0.6f, 0.02f, 1.2f), CarKit.Tone(colour, 1.1f)).Build("parasol");
     }
 
     private static Mesh Sandcastle()

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Unpark.Engine;
+
+/// <summary>Takes one piece of a quadrant's scenery: a mesh standing at a point of the quadrant's frame, turned, scaled and tinted.</summary>
+public delegate void ScenerySink(Mesh mesh, Vector3 position, float yawDegrees, float scale, Color tint);
 
 /// <summary>
 /// How one environment skin dresses the lot's layout: the colours of the lot and its bay lines, the curbs, the
@@ -22,11 +26,11 @@ public sealed class EnvironmentTheme
     public Color lawn = EnvironmentArt.grass;
 
     /// <summary>
-    /// Fills one quadrant (its frame: x ≥ 0, z ≥ 0 from the road junction, the sidewalks along both edges) into the
-    /// builder; <c>seed</c> varies the quadrants, <c>low</c> keeps the one nearest the camera from hiding the lot.
-    /// Null for the city's streets.
+    /// Fills one quadrant (its frame: x ≥ 0, z ≥ 0 from the road junction, the sidewalks along both edges), piece by
+    /// piece, so the layout can cut it into tiles the camera culls; <c>seed</c> varies the quadrants, <c>low</c> keeps
+    /// the one nearest the camera from hiding the lot. Null for the city's streets.
     /// </summary>
-    public Action<MeshBuilder, int, bool>? scenery;
+    public Action<ScenerySink, int, bool>? scenery;
 
     /// <summary>What the store's picture of the skin shows on its lawn beside the lot: a tree unless the skin says otherwise.</summary>
     public Func<Mesh>? landmark;

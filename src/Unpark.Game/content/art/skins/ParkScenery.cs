@@ -47,32 +47,31 @@ public static class ParkScenery
         _ => null,
     };
 
-    private static void Dress(MeshBuilder builder, int seed, bool low)
+    private static void Dress(ScenerySink sink, int seed, bool low)
     {
-        SceneryKit.EdgeLamps(builder, Lamp(), 7f);
+        SceneryKit.EdgeLamps(sink, Lamp(), 7f);
         Mesh hedge = EnvironmentArt.Hedge(3.2f);
-        for (float along = 3f; along < CityEnvironment.QUADRANT_EXTENT; along += 4.2f)
+        for (float along = 3f; along < SceneryKit.REACH; along += 4.2f)
         {
-            builder.AddMesh(hedge, SceneryKit.Place(new Vector3(along, SceneryKit.LAWN_TOP, 1.9f), 0f, 1f), Color.White)
-                .AddMesh(hedge, SceneryKit.Place(new Vector3(1.9f, SceneryKit.LAWN_TOP, along + 1f), 90f, 1f), Color.White);
+            sink(hedge, new Vector3(along, SceneryKit.LAWN_TOP, 1.9f), 0f, 1f, Color.White);
+            sink(hedge, new Vector3(1.9f, SceneryKit.LAWN_TOP, along + 1f), 90f, 1f, Color.White);
         }
 
         Mesh[] trees = [EnvironmentArt.Tree(0), EnvironmentArt.Tree(1), EnvironmentArt.Tree(2)];
-        SceneryKit.Scatter(seed, 4f, 46f, 3.4f, low ? 0.3f : 0.5f, (spot, hash) =>
-            builder.AddMesh(trees[hash % 3], SceneryKit.Place(spot, SceneryKit.Fraction(hash, 3) * 360f, 1f + SceneryKit.Fraction(hash, 2)), Color.White));
-        SceneryKit.Scatter(seed + 7, 3.5f, 30f, 5.5f, 0.35f, (spot, hash) =>
-        {
-            Color colour = flowers[hash % (uint)flowers.Length];
-            SceneryKit.Patch(builder, spot, 0.9f, 0.6f, CarKit.Tone(colour, 0.9f));
-            SceneryKit.Patch(builder, spot + new Vector3(0f, 0.01f, 0f), 0.6f, 0.6f, colour);
-        });
+        SceneryKit.Scatter(seed, 4f, SceneryKit.REACH - 4f, 3.4f, low ? 0.3f : 0.5f, (spot, hash) =>
+            sink(trees[hash % 3], spot, SceneryKit.Fraction(hash, 3) * 360f, 1f + SceneryKit.Fraction(hash, 2), Color.White));
+        Mesh[] beds = [.. flowers.Select(static f => new MeshBuilder().AddMesh(SceneryKit.Patch(0.9f, 0.6f, CarKit.Tone(f, 0.9f)), Matrix4x4.Identity, Color.White)
+            .AddMesh(SceneryKit.Patch(0.6f, 0.6f, f), Matrix4x4.CreateTranslation(0f, 0.01f, 0f), Color.White).Build("flower bed"))];
+        SceneryKit.Scatter(seed + 7, 3.5f, 30f, 5.5f, 0.35f, (spot, hash) => sink(beds[hash % (uint)beds.Length], spot, 0f, 1f, Color.White));
 
-        uint pond = SceneryKit.Hash(seed, 99, 1);
-        var centre = new Vector3(9f + (SceneryKit.Fraction(pond, 0) * 6f), SceneryKit.LAWN_TOP, 9f + (SceneryKit.Fraction(pond, 1) * 6f));
-        SceneryKit.Patch(builder, centre, 3.4f, 0.7f, stone);
-        SceneryKit.Patch(builder, centre + new Vector3(0f, 0.01f, 0f), 3f, 0.7f, water);
-        builder.AddMesh(Bench(new Vector2Int(1, 2)), SceneryKit.Place(centre + new Vector3(-4.2f, 0f, 0f), 0f, 1f), Color.White);
+        uint spotHash = SceneryKit.Hash(seed, 99, 1);
+        var centre = new Vector3(9f + (SceneryKit.Fraction(spotHash, 0) * 6f), SceneryKit.LAWN_TOP, 9f + (SceneryKit.Fraction(spotHash, 1) * 6f));
+        sink(Pond(), centre, 0f, 1f, Color.White);
+        sink(Bench(new Vector2Int(1, 2)), centre + new Vector3(-4.2f, 0f, 0f), 0f, 1f, Color.White);
     }
+
+    private static Mesh Pond() => new MeshBuilder().AddMesh(SceneryKit.Patch(3.4f, 0.7f, stone), Matrix4x4.Identity, Color.White)
+        .AddMesh(SceneryKit.Patch(3f, 0.7f, water), Matrix4x4.CreateTranslation(0f, 0.01f, 0f), Color.White).Build("pond");
 
     private static Mesh Lamp() => new MeshBuilder()
         .AddCylinder(Matrix4x4.CreateTranslation(0f, 0.08f, 0f), 0.12f, 0.16f, ironGreen, 10)

@@ -33,13 +33,16 @@ public static class SceneryKit
     /// <summary>Byte <paramref name="index"/> of a hash as a fraction from 0 to 1.</summary>
     public static float Fraction(uint hash, int index) => ((hash >> (index * 8)) & 0xFF) / 255f;
 
+    /// <summary>How far from the road junction a quadrant's scenery reaches: beyond it nothing is in sight.</summary>
+    public const float REACH = 52f;
+
     /// <summary>Lamps along both edges of the quadrant, their heads over the road.</summary>
-    public static void EdgeLamps(MeshBuilder builder, Mesh lamp, float spacing)
+    public static void EdgeLamps(ScenerySink sink, Mesh lamp, float spacing)
     {
-        for (float along = 2f; along < CityEnvironment.QUADRANT_EXTENT; along += spacing)
+        for (float along = 2f; along < REACH; along += spacing)
         {
-            builder.AddMesh(lamp, Place(new Vector3(along, SIDEWALK_TOP, 0.4f), 180f, 1f), Color.White)
-                .AddMesh(lamp, Place(new Vector3(0.4f, SIDEWALK_TOP, along + 1f), 270f, 1f), Color.White);
+            sink(lamp, new Vector3(along, SIDEWALK_TOP, 0.4f), 180f, 1f, Color.White);
+            sink(lamp, new Vector3(0.4f, SIDEWALK_TOP, along + 1f), 270f, 1f, Color.White);
         }
     }
 
@@ -66,9 +69,9 @@ public static class SceneryKit
         }
     }
 
-    /// <summary>A flat round patch (a pond, a rug of flowers) of <paramref name="radius"/>, a hair above the lawn.</summary>
-    public static void Patch(MeshBuilder builder, Vector3 centre, float radius, float stretch, Color colour) =>
-        builder.AddCylinder(Matrix4x4.CreateScale(1f, 1f, stretch) * Matrix4x4.CreateTranslation(centre + new Vector3(0f, 0.012f, 0f)), radius, 0.02f, colour, 24);
+    /// <summary>A flat round patch (a pond, a rug of flowers) of <paramref name="radius"/>, to stand a hair above the lawn.</summary>
+    public static Mesh Patch(float radius, float stretch, Color colour) =>
+        new MeshBuilder().AddCylinder(Matrix4x4.CreateScale(1f, 1f, stretch) * Matrix4x4.CreateTranslation(0f, 0.012f, 0f), radius, 0.02f, colour, 24).Build("patch");
 
     /// <summary>A flat box of <paramref name="size"/> standing on <paramref name="bottom"/>.</summary>
     public static MeshBuilder Slab(this MeshBuilder builder, Vector3 centre, Vector3 size, Color colour) =>

@@ -49,26 +49,24 @@ public static class WinterScenery
         _ => null,
     };
 
-    private static void Dress(MeshBuilder builder, int seed, bool low)
+    private static void Dress(ScenerySink sink, int seed, bool low)
     {
-        SceneryKit.EdgeLamps(builder, EnvironmentArt.Lamp(), 6f);
+        SceneryKit.EdgeLamps(sink, EnvironmentArt.Lamp(), 6f);
         Mesh[] pines = [SnowyPine(0), SnowyPine(1)];
-        for (float along = 1.8f; along < CityEnvironment.QUADRANT_EXTENT; along += 2.6f)
+        for (float along = 1.8f; along < SceneryKit.REACH; along += 2.6f)
         {
             uint hash = SceneryKit.Hash(seed, (int)(along * 10f), 3);
             float scale = 0.8f + (SceneryKit.Fraction(hash, 0) * 0.5f);
-            builder.AddMesh(pines[hash % 2], SceneryKit.Place(new Vector3(along, SceneryKit.LAWN_TOP, 2.4f), 0f, scale), Color.White)
-                .AddMesh(pines[(hash >> 8) % 2], SceneryKit.Place(new Vector3(2.4f, SceneryKit.LAWN_TOP, along + 0.9f), 0f, scale), Color.White);
+            sink(pines[hash % 2], new Vector3(along, SceneryKit.LAWN_TOP, 2.4f), 0f, scale, Color.White);
+            sink(pines[(hash >> 8) % 2], new Vector3(2.4f, SceneryKit.LAWN_TOP, along + 0.9f), 0f, scale, Color.White);
         }
 
         Mesh cabin = Cabin();
         SceneryKit.Scatter(seed, 5f, 36f, 6f, low ? 0.35f : 0.6f, (spot, hash) =>
-            builder.AddMesh(cabin, SceneryKit.Place(spot, spot.Z <= spot.X ? 180f : 270f, 0.9f + (SceneryKit.Fraction(hash, 3) * 0.3f)), Color.White));
-        SceneryKit.Scatter(seed + 3, 4f, 50f, 3.1f, 0.45f, (spot, hash) =>
-            builder.AddMesh(pines[hash % 2], SceneryKit.Place(spot, 0f, 1f + SceneryKit.Fraction(hash, 3)), Color.White));
+            sink(cabin, spot, spot.Z <= spot.X ? 180f : 270f, 0.9f + (SceneryKit.Fraction(hash, 3) * 0.3f), Color.White));
+        SceneryKit.Scatter(seed + 3, 4f, SceneryKit.REACH - 2f, 3.1f, 0.45f, (spot, hash) => sink(pines[hash % 2], spot, 0f, 1f + SceneryKit.Fraction(hash, 3), Color.White));
         Mesh snowman = Snowman();
-        SceneryKit.Scatter(seed + 5, 3.5f, 20f, 7f, 0.3f, (spot, hash) =>
-            builder.AddMesh(snowman, SceneryKit.Place(spot, 180f + (SceneryKit.Fraction(hash, 3) * 90f), 1.1f), Color.White));
+        SceneryKit.Scatter(seed + 5, 3.5f, 20f, 7f, 0.3f, (spot, hash) => sink(snowman, spot, 180f + (SceneryKit.Fraction(hash, 3) * 90f), 1.1f, Color.White));
     }
 
     private static Mesh SnowyPine(int variant)
