@@ -6,7 +6,7 @@ using Color = Unpark.Engine.Color;
 namespace Unpark.Demos;
 
 /// <summary>
-/// Every car skin's three models from their real templates, one skin to a row on a bare lot, in two columns of six;
+/// Every car skin's three models from their real templates, one skin to a row on a bare lot, framed for the portrait window;
 /// the car in its skin's first paint, the van in the second, the bus in the third. Promises the body paint of the Taxi's and the Police
 /// car's saloons where the camera shows their bonnets.
 /// </summary>
@@ -31,9 +31,9 @@ public sealed class SkinsDemo : IDemoScene
         RenderSettings.ShadowDistance = 60f;
         GameSkins.RegisterTemplates();
         var lot = new SceneObject("lot");
-        lot.Transform.Position = new Vector3(COLUMN - 0.5f, -0.1f, (ROW * 2.5f) + 0.2f);
+        lot.Transform.Position = new Vector3(COLUMN * 0.5f, -0.1f, ROW * 5.5f);
         MeshRenderer ground = lot.AddComponent<MeshRenderer>();
-        ground.Mesh = MeshBuilder.Box(new Vector3((COLUMN * 2f) + 2f, 0.2f, (ROW * 6f) + 2f), Color.FromBytes(88, 98, 116));
+        ground.Mesh = MeshBuilder.Box(new Vector3(COLUMN + 2f, 0.2f, (ROW * 12f) + 2f), Color.FromBytes(88, 98, 116));
         ground.SharedMaterial = ArtPalette.Lit;
         BuildCamera();
         BuildSun();
@@ -42,9 +42,8 @@ public sealed class SkinsDemo : IDemoScene
         skins.AddRange(GameSkins.cars.Select(static s => (s.Key, (Func<int, SceneTemplate>)s.CreateTemplate)));
         for (int i = 0; i < skins.Count; i++)
         {
-            float x = (i / 6) * COLUMN;
-            float z = (5 - (i % 6)) * ROW;
-            float along = x;
+            float z = (skins.Count - 1 - i) * ROW;
+            float along = 0f;
             for (int kind = 0; kind < CarModels.KIND_COUNT; kind++)
             {
                 MovableController car = Car(skins[i].Template(kind), kind, new Vector3(along + (CarModels.LengthOf(kind) * 0.5f), 0f, z), 90f);
@@ -70,11 +69,11 @@ public sealed class SkinsDemo : IDemoScene
     private void BuildCamera()
     {
         var view = new SceneObject("main camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        var target = new Vector3(COLUMN - 1f, 0f, ROW * 2.5f);
-        view.Transform.Position = target + new Vector3(0f, 19f, -13f);
+        var target = new Vector3(COLUMN * 0.5f - 0.8f, 0f, ROW * 5.4f);
+        view.Transform.Position = target + new Vector3(0f, 34f, -13f);
         view.Transform.LookAt(target);
         camera = view.AddComponent<Camera>();
-        camera.FieldOfView = 46f;
+        camera.FieldOfView = 44f;
         camera.BackgroundColor = Color.FromBytes(150, 200, 232);
     }
 
