@@ -102,6 +102,38 @@ public class SkinAdoptionTests
         store.Log.AssertNoErrors();
     }
 
+    [Fact]
+    public void An_environment_skin_picked_on_the_win_screen_keeps_the_win_screen_and_its_reward_and_the_continue_tap_goes_on()
+    {
+        using var store = new StoreFixture();
+        StoreController.savedData!.UnlockProduct(StoreFixture.WINTER);
+        store.Game.StartPlaying();
+        foreach (LevelMove move in Game.GameFixture.Pack.Levels[0].Solution!)
+        {
+            store.Game.Swipe(store.Game.Car(move.Car)!, move.Direction);
+            Assert.True(store.Game.RunUntilBoardAtRest(), "a car did not come to rest");
+        }
+
+        Assert.True(store.Game.RunUntil(static () => GameController.WinStage, 15f), "the level was never won");
+        int reward = LevelController.Environment.winAmountOfCoins;
+        store.Open();
+        store.TapTab(StoreProductType.EnvironmentSkin);
+        store.Game.RunFor(0.6f);
+        store.Tap(store.Tiles[2]);
+        store.Tap(store.Screen.closeButton);
+        store.Game.RunFor(1f);
+
+        EnvironmentController winter = LevelController.Environment;
+        Assert.Equal("environment.winter", winter.SceneObject.Name);
+        Assert.True(winter.EnvironmentWinPanel.IsShown);
+        Assert.Equal(reward, winter.winAmountOfCoins);
+        Assert.True(store.Game.RunUntil(static () => UITouchHandler.Enabled, 3f), "the win screen never took the continue tap");
+        store.Game.Tap(store.Game.Host.ScreenSize / 2f);
+        Assert.False(GameController.WinStage);
+        Assert.Equal(reward, GameController.CoinsCount);
+        store.Log.AssertNoErrors();
+    }
+
     /// <summary>Every obstacle of the level stands on the board as a model of the skin.</summary>
     private static void AssertObstaclesOf(string skin)
     {

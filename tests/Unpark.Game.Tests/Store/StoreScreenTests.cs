@@ -49,6 +49,20 @@ public class StoreScreenTests
     }
 
     [Fact]
+    public void Without_any_stages_the_store_still_opens_with_its_pops_and_switches_off_at_once_on_a_close_press()
+    {
+        using var store = new StoreFixture();
+        store.Screen.animationConfig = new StoreAnimationConfig();
+        store.Open();
+        Assert.Equal(Vector3.One, store.Screen.closeButtonTransform.Transform.LocalScale);
+
+        store.Tap(store.Screen.closeButton);
+
+        Assert.False(StoreUIController.IsOpen);
+        Assert.True(AdsManager.IsBannerShown);
+    }
+
+    [Fact]
     public void The_car_tab_opens_on_the_page_of_the_selected_skin_with_its_dot_bright_and_the_environment_tab_has_one_page_without_dots()
     {
         using var store = new StoreFixture();
