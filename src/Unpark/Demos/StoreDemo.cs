@@ -60,14 +60,14 @@ public class StoreDemo : IDemoScene
         return 0f;
     }
 
-    /// <summary>Runs the steps once the start screen takes taps.</summary>
+    /// <summary>Runs the steps once the start screen takes taps, late in the frame: after the routines, so a probe sees what is drawn.</summary>
     private sealed class Script : Behaviour
     {
         private double next = double.MaxValue;
 
         public IEnumerator<float> Steps { get; set; } = null!;
 
-        protected override void OnFrame()
+        protected override void OnLateFrame()
         {
             if (next == double.MaxValue && !(GameController.StartStage && UITouchHandler.Enabled))
             {

@@ -147,7 +147,7 @@ public class RandomUnlockTests
     {
         using var store = new StoreFixture(coins: 30);
         store.Open();
-        AdsManager.RewardedVideoAvailable = true;
+        StoreFixture.WatchVideosToTheEnd();
 
         store.Tap(store.Screen.getCoinsButtonObject);
         Assert.Equal(CurrencyCloudController.POOL_SIZE, CurrencyCloudController.currencyCloud!.coinsPool!.pooledObjects.Count(static c => c.ActiveSelf));

@@ -82,5 +82,11 @@ public sealed class StoreFixture : IDisposable
         Game.RunFor(0.2f);
     }
 
+    /// <summary>Whether the ads manager was last told to show its banner (the stand-in ads manager records it).</summary>
+    public static bool IsBannerShown => AdsManager.IsBannerShown;
+
+    /// <summary>Makes every rewarded video from now on count as watched to the end (the stand-in ads manager's switch).</summary>
+    public static void WatchVideosToTheEnd() => AdsManager.RewardedVideoAvailable = true;
+
     public void Dispose() => Game.Dispose();
 }

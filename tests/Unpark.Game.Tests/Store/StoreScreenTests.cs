@@ -16,7 +16,7 @@ public class StoreScreenTests
         store.Game.Tap(StoreFixture.Middle(store.Game.Parts.Hud.ShopButtonControl!));
 
         Assert.True(StoreUIController.IsOpen);
-        Assert.False(AdsManager.IsBannerShown);
+        Assert.False(StoreFixture.IsBannerShown);
         Assert.False(store.Screen.closeButton.IsInteractable());
         store.Game.RunFor(0.45f);
         Assert.False(store.Screen.closeButton.IsInteractable());
@@ -43,7 +43,7 @@ public class StoreScreenTests
         store.Game.RunFor(0.15f);
 
         Assert.False(StoreUIController.IsOpen);
-        Assert.True(AdsManager.IsBannerShown);
+        Assert.True(StoreFixture.IsBannerShown);
         Assert.Equal(Vector3.Zero, store.Screen.storeBackground.Transform.LocalScale);
         Assert.Equal(Color.White, store.Screen.storeBackground.Color);
     }
@@ -59,7 +59,7 @@ public class StoreScreenTests
         store.Tap(store.Screen.closeButton);
 
         Assert.False(StoreUIController.IsOpen);
-        Assert.True(AdsManager.IsBannerShown);
+        Assert.True(StoreFixture.IsBannerShown);
     }
 
     [Fact]
