@@ -4,8 +4,8 @@ using Unpark.Engine.UI;
 
 /// <summary>
 /// The store's part of the game scene, created after the HUD and before the game controller: the store model with
-/// the registered catalogue (it reads the save file as it is created), the pictures baked from the skins' models,
-/// the store screen with its opening and closing stages, the coin cloud, and the HUD's shop button.
+/// the registered catalogue (it reads the save file as it is created), the store screen with its opening and closing
+/// stages (it bakes the skins' pictures over the first frames), the coin cloud, and the HUD's shop button.
 /// </summary>
 public static class StoreScene
 {
@@ -17,7 +17,6 @@ public static class StoreScene
         modelObject.SetActive(false);
         modelObject.AddComponent<StoreController>().storeDatabase = StoreController.Database;
         modelObject.SetActive(true);
-        StoreIcons.Bake(StoreController.Products);
 
         var screenObject = new SceneObject("Store Canvas");
         screenObject.SetActive(false);

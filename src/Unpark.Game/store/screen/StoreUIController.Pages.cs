@@ -33,6 +33,9 @@ public sealed partial class StoreUIController
         StoreUIController screen = instance!;
         StoreDatabase database = StoreController.Database!;
         CurrentProductType = type;
+
+        // Opened before the start-up bake has reached every product: the rest are pictured now.
+        StoreIcons.Bake(database.Products);
         storeItemPool?.ReturnToPoolEverything(resetParrent: true);
         pagesPool?.ReturnToPoolEverything(resetParrent: false);
         pageDotsPool?.ReturnToPoolEverything(resetParrent: false);

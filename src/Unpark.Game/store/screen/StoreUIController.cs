@@ -110,6 +110,7 @@ public sealed partial class StoreUIController : Behaviour
         }
 
         pagesAmountForEachProductType = StoreController.Database?.GetPagesAmountPerProducts() ?? [0, 0];
+        StartRoutine(StoreIcons.BakeEachFrame(StoreController.Products));
         StoreController.OnProductSelected += OnNewSkinSelected;
         safeArea.AnchoredPosition = new Vector2(0f, -SafeAreaTopOffset);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Kelvaro;
@@ -25,8 +26,15 @@ public static class StoreIcons
     private const int FIRST_SLOT = 100;
 
     private static readonly Dictionary<StoreProduct, BakedIcon> icons = new(ReferenceEqualityComparer.Instance);
+    private static readonly HashSet<StoreProduct> plain = new(ReferenceEqualityComparer.Instance);
+    private static int nextSlot = FIRST_SLOT;
 
-    static StoreIcons() => StaticState.Register(icons.Clear);
+    static StoreIcons() => StaticState.Register(static () =>
+    {
+        icons.Clear();
+        plain.Clear();
+        nextSlot = FIRST_SLOT;
+    });
 
     /// <summary>The owned icon's bake of a product, for finding where a point of its model shows on the picture.</summary>
     public static BakedIcon? IconOf(StoreProduct product) => icons.GetValueOrDefault(product);
@@ -34,27 +42,49 @@ public static class StoreIcons
     /// <summary>Bakes the pictures of every product that has none yet; a product with no model to show keeps a plain tile and is logged.</summary>
     public static void Bake(IReadOnlyList<StoreProduct> products)
     {
-        int slot = FIRST_SLOT;
         foreach (StoreProduct product in products)
         {
-            if (product.unlockedIcon != null)
-            {
-                continue;
-            }
-
-            (Mesh? icon, Mesh? preview) = Models(product);
-            if (icon == null || preview == null)
-            {
-                Log.Warning("[StoreIcons]: " + product + " has no model to picture; its tile stays plain.");
-                continue;
-            }
-
-            BakedIcon owned = Shoot(product, "icon", slot++, icon, ICON_PIXELS, locked: false);
-            icons[product] = owned;
-            product.unlockedIcon = owned.Sprite;
-            product.lockedIcon = Shoot(product, "locked icon", slot++, icon, ICON_PIXELS, locked: true).Sprite;
-            product.previewSprite = Shoot(product, "preview", slot++, preview, PREVIEW_PIXELS, locked: false).Sprite;
+            Bake(product);
         }
+    }
+
+    /// <summary>
+    /// The same, one product a frame: the start screen's first frames take the work a few milliseconds at a time
+    /// instead of the scene's first frame all at once. The store finishes what is left if it opens sooner.
+    /// </summary>
+    public static IEnumerator BakeEachFrame(IReadOnlyList<StoreProduct> products)
+    {
+        for (int i = 0; i < products.Count; i++)
+        {
+            if (Bake(products[i]))
+            {
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>Whether the product's pictures were baked now (false: it had them already, or has no model).</summary>
+    private static bool Bake(StoreProduct product)
+    {
+        if (product.unlockedIcon != null || plain.Contains(product))
+        {
+            return false;
+        }
+
+        (Mesh? icon, Mesh? preview) = Models(product);
+        if (icon == null || preview == null)
+        {
+            plain.Add(product);
+            Log.Warning("[StoreIcons]: " + product + " has no model to picture; its tile stays plain.");
+            return false;
+        }
+
+        BakedIcon owned = Shoot(product, "icon", nextSlot++, icon, ICON_PIXELS, locked: false);
+        icons[product] = owned;
+        product.unlockedIcon = owned.Sprite;
+        product.lockedIcon = Shoot(product, "locked icon", nextSlot++, icon, ICON_PIXELS, locked: true).Sprite;
+        product.previewSprite = Shoot(product, "preview", nextSlot++, preview, PREVIEW_PIXELS, locked: false).Sprite;
+        return true;
     }
 
     /// <summary>
@@ -83,32 +113,34 @@ public static class StoreIcons
 
     private static (Mesh? Icon, Mesh? Preview) Models(StoreProduct product) => product switch
     {
-        CarSkinProduct cars => (CarIcon(cars), CarPreview(cars)),
+        CarSkinProduct cars => CarPictures(cars),
         EnvironmentSkinProduct environment => Corner(environment) is Mesh corner ? (corner, corner) : (null, null),
         _ => (null, null),
     };
 
-    private static Mesh? CarIcon(CarSkinProduct cars)
+    /// <summary>The icon shows the model the "iconModel" field names (the car unless it says otherwise); the preview all of them.</summary>
+    private static (Mesh? Icon, Mesh? Preview) CarPictures(CarSkinProduct cars)
     {
-        int kind = int.TryParse(cars.GetSpecialFieldValue(ICON_MODEL_FIELD, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) ? index : 0;
-        return ModelMesh.Of(cars.GetMovableObject(kind) ?? cars.GetMovableObject(0));
+        Mesh?[] models = cars.movableModels.Select(ModelMesh.Of).ToArray();
+        int kind = int.TryParse(cars.GetSpecialFieldValue(ICON_MODEL_FIELD, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && index >= 0 && index < models.Length ? index : 0;
+        return (models.Length == 0 ? null : models[kind] ?? models[0], CarPreview(cars, models));
     }
 
     /// <summary>The skin's models side by side, the longest at the back, fronts in a staggered line.</summary>
-    private static Mesh? CarPreview(CarSkinProduct cars)
+    private static Mesh? CarPreview(CarSkinProduct cars, Mesh?[] models)
     {
         var builder = new MeshBuilder();
         int placed = 0;
-        for (int kind = cars.movableModels.Length - 1; kind >= 0; kind--)
+        for (int kind = models.Length - 1; kind >= 0; kind--)
         {
-            Mesh? model = ModelMesh.Of(cars.GetMovableObject(kind));
+            Mesh? model = models[kind];
             if (model == null)
             {
                 continue;
             }
 
             float length = model.LocalBounds.Max.Z - model.LocalBounds.Min.Z;
-            float x = (placed - ((cars.movableModels.Length - 1) * 0.5f)) * 1.25f;
+            float x = (placed - ((models.Length - 1) * 0.5f)) * 1.25f;
             builder.AddMesh(model, Matrix4x4.CreateTranslation(x, 0f, (placed * 0.35f) - (length * 0.5f) + 1.6f), Color.White);
             placed++;
         }
