@@ -10,7 +10,12 @@ public static class AdsManager
 {
     private static readonly List<Func<bool>> extraInterstitialReadyConditions = new();
 
-    static AdsManager() => StaticState.Register(extraInterstitialReadyConditions.Clear);
+    static AdsManager() => StaticState.Register(static () =>
+    {
+        extraInterstitialReadyConditions.Clear();
+        IsBannerShown = false;
+        RewardedVideoAvailable = false;
+    });
 
     /// <summary>Extra conditions an interstitial needs, asked member by member, stopping at the first false.</summary>
     public static List<Func<bool>> ExtraInterstitialReadyConditions => extraInterstitialReadyConditions;
@@ -25,9 +30,19 @@ public static class AdsManager
 
     public static void RequestInterstitial() => InterstitialRequests++;
 
+    /// <summary>Whether the banner is to be on screen, as the last call asked (the store hides it while it is open).</summary>
+    public static bool IsBannerShown { get; private set; }
+
+    /// <summary>Until the ad module exists, whether a rewarded video counts as watched to the end (off: none is available).</summary>
+    public static bool RewardedVideoAvailable { get; set; }
+
+    public static void ShowBanner() => IsBannerShown = true;
+
+    public static void HideBanner() => IsBannerShown = false;
+
     public static void ShowRewardBasedVideo(Action<bool> callback, bool showErrorMessage = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        callback(false);
+        callback(RewardedVideoAvailable);
     }
 }

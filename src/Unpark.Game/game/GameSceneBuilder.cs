@@ -46,6 +46,11 @@ public static class GameSceneBuilder
 {
     public const string LOG_PREFIX = "[GameScene]: ";
 
+    // The assets of the scene being built, for the game's own skins to find the store's catalogue in.
+    private static string? buildingAssetsFolder;
+
+    static GameSceneBuilder() => StaticState.Register(static () => buildingAssetsFolder = null);
+
     /// <summary>The steps, in order; <paramref name="afterStep"/> hears each step's name once it is done.</summary>
     public static GameSceneParts Build(GameSceneSettings settings, Action<string>? afterStep = null)
     {
@@ -66,11 +71,14 @@ public static class GameSceneBuilder
         GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
         afterStep?.Invoke("hud");
 
+        buildingAssetsFolder = settings.AssetsFolder;
         settings.RegisterSkins?.Invoke();
         if (StoreController.Products.Count == 0)
         {
             Log.Error(LOG_PREFIX + "the store has no skins: nothing registered the car and environment models");
         }
+
+        StoreScene.Create(hud, settings.AssetsFolder);
 
         afterStep?.Invoke("store");
 
@@ -97,8 +105,8 @@ public static class GameSceneBuilder
         return new GameSceneParts(boot, events, camera, hud, touch, audio, level, tutorial, game, content);
     }
 
-    /// <summary>The game's skins: the City scenery, every car and obstacle model and the store's catalogue.</summary>
-    public static void RegisterGameSkins() => GameArt.RegisterAll();
+    /// <summary>The game's skins: every car, obstacle and scenery model, and the store's catalogue from the assets.</summary>
+    public static void RegisterGameSkins() => GameSkins.Register(buildingAssetsFolder ?? DataFolders.ReadOnly);
 
     /// <summary>The boot module list from the assets; an unusable one is logged and the built-in list boots instead.</summary>
     public static ProjectInitSettings LoadInitSettings(string assetsFolder)

@@ -29,7 +29,7 @@ public class CompositionTests
             "platform: event system, pool manager",
             "camera: claimed",
             "hud: claimed",
-            "store: 2 skins",
+            "store: 16 skins",
             "level: level controller claimed, no level yet",
             "game: level 1 on the start screen",
         ],

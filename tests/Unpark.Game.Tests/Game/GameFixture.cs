@@ -25,6 +25,8 @@ public sealed class GameFixtureOptions
 
     /// <summary>Shows the HUD's developer panel.</summary>
     public bool DeveloperPanel { get; init; }
+    /// <summary>A data folder kept from an earlier run (a returning player's saves), left in place afterwards; a fresh one when null.</summary>
+    public string? DataFolder { get; init; }
 
     public int ScreenWidth { get; init; } = Screen.DEFAULT_WIDTH;
 
@@ -48,12 +50,15 @@ public sealed class GameFixture : IDisposable
     private static LevelContent? pack;
     private static TutorialDatabase? packTutorials;
 
+    private readonly bool keepDataFolder;
+
     public GameFixture(GameFixtureOptions? options = null)
     {
         options ??= new GameFixtureOptions();
         Host = new HeadlessHost(options.Seed, options.ScreenWidth, options.ScreenHeight);
         Log = new LogRecorder();
-        DataFolder = TestFolders.NewDataFolder();
+        keepDataFolder = options.DataFolder != null;
+        DataFolder = options.DataFolder ?? TestFolders.NewDataFolder();
         DataFolders.SetPersistent(DataFolder);
         DataFolders.SetReadOnly(TestFolders.Assets);
         Device.Backend = Vibrations = new RecordingDevice();
@@ -202,6 +207,11 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (keepDataFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataFolder, recursive: true);
