@@ -105,6 +105,7 @@ public sealed partial class EnvironmentWinPanel
         Place(noThanksText.RectTransform, new Vector2(10f * s, hintHeight), new Vector2(0f, hintFont * 0.6944444f));
         noThanksText.FontSize = hintFont;
         Vector2 button = ButtonImage.RectTransform.SizeDelta;
+        ButtonImage.CornerRadius = button.Y * 0.5f;
         buttonCollider.Size = new Vector3(button.X, button.Y, 0f);
         buttonCollider.Center = new Vector3(0f, button.Y / 2f, 0f);
     }
@@ -120,6 +121,7 @@ public sealed partial class EnvironmentWinPanel
         Copy(other.getX3ButtonText.RectTransform, getX3ButtonText.RectTransform);
         Copy(other.noThanksText.RectTransform, noThanksText.RectTransform);
         coinsText.FontSize = other.coinsText.FontSize;
+        ButtonImage.CornerRadius = other.ButtonImage.CornerRadius;
         coinsText.Value = other.coinsText.Value;
         getX3Button.SceneObject.SetActive(other.getX3Button.SceneObject.ActiveSelf);
         getX3ButtonText.SceneObject.SetActive(other.getX3ButtonText.SceneObject.ActiveSelf);
