@@ -46,6 +46,14 @@ public sealed class EnvironmentStartPanel : Behaviour
         return size.y < size.x ? size.y : size.x;
     }
 
+    /// <summary>A point of the drawn title as a fraction of it (x right, y up), in the world; for the window's pixel probes.</summary>
+    public Vector3 TitlePoint(Vector2 fraction)
+    {
+        Rect drawn = titleImage.DrawnRect();
+        var local = new Vector3(drawn.XMin + (drawn.Width * fraction.X), drawn.YMin + (drawn.Height * fraction.Y), 0f);
+        return titleImage.Transform.TransformPoint(local);
+    }
+
     /// <summary>Sizes the panel for <paramref name="level"/> and makes it opaque (the start look of the environment).</summary>
     public void Init(Level level)
     {

@@ -7,6 +7,9 @@ using Unpark.Engine.UI;
 /// <summary>The win panel's sizes and places, its coin bounce and its count texts.</summary>
 public sealed partial class EnvironmentWinPanel
 {
+    // The plus sign's crossing stands this many font sizes above the middle of its line (DejaVu Sans Bold).
+    private const float PLUS_RISE = 0.02f;
+
     // "+0", "+1", … made once each, so counting a rain in allocates nothing.
     private static string[] countTexts = [];
 
@@ -33,6 +36,20 @@ public sealed partial class EnvironmentWinPanel
         bounceTime = 0;
         bounceFromIcon = coinImage.Transform.LocalScale;
         bounceFromText = coinsText.Transform.LocalScale;
+    }
+
+    /// <summary>
+    /// The crossing of the count's "+" in the world, where the count's colour shows whatever the number: the
+    /// count is left-aligned, so the sign stays put as digits are added. For the window's pixel probes.
+    /// </summary>
+    public Vector3 CountSignPoint
+    {
+        get
+        {
+            float plus = TextMetrics.MeasureWidth("+", coinsText.FontSize, coinsText.FontStyle);
+            Rect box = coinsText.RectTransform.Rect;
+            return coinsText.Transform.TransformPoint(new Vector3(box.XMin + (plus * 0.5f), box.Center.Y + (coinsText.FontSize * PLUS_RISE), 0f));
+        }
     }
 
     /// <summary>"+" and the count, in decimal.</summary>

@@ -22,16 +22,7 @@ public sealed class StartDemo : PanelDemo
         panel.ShowStartPanel();
 
         UiLayout.Update();
-        Image title = panel.titleImage;
-        ScreenshotProbes.Add(PanelDemoServices.Probe("title's parking sign", camera, PointOf(title, TitleArt.SignFillPoint), TitleArt.signBlue, 30));
-        ScreenshotProbes.Add(PanelDemoServices.Probe("title's letters", camera, PointOf(title, TitleArt.LetterFillPoint), TitleArt.LetterColour(0.5f), 40));
-    }
-
-    // A point of the drawn picture, as a fraction of it (x right, y up), in the world.
-    private static Vector3 PointOf(Image image, Vector2 fraction)
-    {
-        Rect drawn = image.DrawnRect();
-        var local = new Vector3(drawn.XMin + (drawn.Width * fraction.X), drawn.YMin + (drawn.Height * fraction.Y), 0f);
-        return image.Transform.TransformPoint(local);
+        ScreenshotProbes.Add(PanelDemoServices.Probe("title's parking sign", camera, panel.TitlePoint(TitleArt.SignFillPoint), TitleArt.signBlue, 30));
+        ScreenshotProbes.Add(PanelDemoServices.Probe("title's letters", camera, panel.TitlePoint(TitleArt.LetterFillPoint), TitleArt.LetterColour(0.5f), 40));
     }
 }

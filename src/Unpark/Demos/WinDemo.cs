@@ -14,9 +14,6 @@ public sealed class WinDemo : PanelDemo
 {
     public const int COINS = 15;
 
-    // The plus sign's crossing stands this many font sizes above the middle of its line (DejaVu Sans Bold).
-    private const float PLUS_RISE = 0.02f;
-
     public override string Name => "win";
 
     public override void Build()
@@ -31,11 +28,7 @@ public sealed class WinDemo : PanelDemo
         environment.AddComponent<DemoCoinCounter>().Setup(level, panel, trigger, camera.Transform.Position.Y - CoinsRain.CAMERA_CLEARANCE);
 
         UiLayout.Update();
-        Text count = panel.coinsText;
-        float plus = TextMetrics.MeasureWidth("+", count.FontSize, count.FontStyle);
-        Rect box = count.RectTransform.Rect;
-        Vector3 cross = count.Transform.TransformPoint(new Vector3(box.XMin + (plus * 0.5f), box.Center.Y + (count.FontSize * PLUS_RISE), 0f));
-        ScreenshotProbes.Add(PanelDemoServices.Probe("reward count's plus", camera, cross, PanelArt.gold, 40));
+        ScreenshotProbes.Add(PanelDemoServices.Probe("reward count's plus", camera, panel.CountSignPoint, PanelArt.gold, 40));
         ScreenshotProbes.Add(PanelDemoServices.Probe("coin icon's star", camera, panel.CoinGatherPoint, PanelArt.coinStar, 40));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpark.Engine;
+using Unpark.Engine.Audio;
 
 namespace Unpark.Game.Tests.Win;
 
@@ -108,6 +109,11 @@ public sealed class CoinRainTests
         world.RunFor(0.05f + Coin.SHRINK_DURATION + 0.05f);
         Assert.Equal(1, world.Collector.Count);
         Assert.False(coin.SceneObject.ActiveSelf);
+
+        // It chimed low and buzzed as it landed, and buzzed again as it was counted.
+        AudioPlayRecord chime = Assert.Single(world.Audio.Played, static p => p.ClipName == CoinChime.CLIP_NAME);
+        Assert.Equal(Coin.LANDING_PITCH, chime.Pitch);
+        Assert.Equal(2, world.Vibrations.Vibrations.Count);
     }
 
     [Fact]
