@@ -12,7 +12,8 @@ public sealed class CoinsRain : Behaviour
 {
     public const string COINS_POOL_NAME = "coins";
     public const int COINS_POOL_SIZE = 30;
-    public const int COIN_LAYER = 11;
+    /// <summary>Coins have a layer of their own, next to the floor's (11) that they land on.</summary>
+    public const int COIN_LAYER = 12;
     public const string FLOOR_TAG = "Floor";
     public const string GATHER_POINT_TAG = "CoinsGatherPoint";
 

@@ -27,22 +27,10 @@ public static class EnvironmentPanels
     /// Adds both panels to <paramref name="environmentRoot"/>; <paramref name="onX3Click"/> hears the bonus
     /// button (the environment's <c>GetX3Click</c>). Both start switched off.
     /// </summary>
-    public static (EnvironmentStartPanel Start, EnvironmentWinPanel Win) Build(SceneObject environmentRoot, Action? onX3Click = null)
-    {
-        ArgumentNullException.ThrowIfNull(environmentRoot);
-        EnvironmentStartPanel start = environmentRoot.AddComponent<EnvironmentStartPanel>();
-        BuildStart(start, environmentRoot.Transform);
-        EnvironmentWinPanel win = environmentRoot.AddComponent<EnvironmentWinPanel>();
-        BuildWin(win, environmentRoot.Transform);
-        if (onX3Click != null)
-        {
-            win.getX3Button.OnClick.AddListener(onX3Click);
-        }
+    public static (EnvironmentStartPanel Start, EnvironmentWinPanel Win) Build(SceneObject environmentRoot, Action? onX3Click = null) =>
+        (EnvironmentStartPanel.Build(environmentRoot), EnvironmentWinPanel.Build(environmentRoot, onX3Click));
 
-        return (start, win);
-    }
-
-    private static void BuildStart(EnvironmentStartPanel panel, Transform parent)
+    internal static void BuildStart(EnvironmentStartPanel panel, Transform parent)
     {
         panel.startCanvas = FieldCanvas("Start canvas", parent);
         panel.startCanvasRect = panel.startCanvas.RectTransform;
@@ -55,7 +43,7 @@ public static class EnvironmentPanels
         panel.startCanvas.SceneObject.SetActive(false);
     }
 
-    private static void BuildWin(EnvironmentWinPanel panel, Transform parent)
+    internal static void BuildWin(EnvironmentWinPanel panel, Transform parent)
     {
         panel.winCanvas = FieldCanvas("Win canvas", parent);
         panel.winCanvasRect = panel.winCanvas.RectTransform;

@@ -34,10 +34,22 @@ public sealed class EnvironmentStartPanel : Behaviour
     private TweenCase? fade;
     private Routine? pulse;
 
+    /// <summary>The panel's canvas is on.</summary>
+    public bool IsShown => startCanvas.SceneObject.ActiveSelf;
+
     /// <summary>The pulse is running.</summary>
     public bool IsPulsing => pulse is { IsRunning: true };
 
     private bool PanelActive => startCanvas.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Adds the panel to <paramref name="environmentRoot"/>, its canvas lying on the field, switched off.</summary>
+    public static EnvironmentStartPanel Build(SceneObject environmentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(environmentRoot);
+        EnvironmentStartPanel panel = environmentRoot.AddComponent<EnvironmentStartPanel>();
+        EnvironmentPanels.BuildStart(panel, environmentRoot.Transform);
+        return panel;
+    }
 
     /// <summary>The smaller side of the level's field, which the panels' contents are sized by.</summary>
     public static int SmallerSide(Level level)

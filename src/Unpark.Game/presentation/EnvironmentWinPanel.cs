@@ -39,10 +39,30 @@ public sealed partial class EnvironmentWinPanel : Behaviour
     private TweenCase? pendingCoin;
     private TweenCase? pendingHint;
 
+    /// <summary>The panel's canvas is on.</summary>
+    public bool IsShown => winCanvas.SceneObject.ActiveSelf;
+
     /// <summary>Where the coins fly to: the coin icon's world position.</summary>
     public Vector3 CoinGatherPoint => coinImage.Transform.Position;
 
     private Image ButtonImage => (Image)getX3Button.TargetGraphic!;
+
+    /// <summary>
+    /// Adds the panel to <paramref name="environmentRoot"/>, its canvas lying on the field, switched off;
+    /// <paramref name="onX3Click"/> hears the bonus button (the environment's <c>GetX3Click</c>).
+    /// </summary>
+    public static EnvironmentWinPanel Build(SceneObject environmentRoot, Action? onX3Click = null)
+    {
+        ArgumentNullException.ThrowIfNull(environmentRoot);
+        EnvironmentWinPanel panel = environmentRoot.AddComponent<EnvironmentWinPanel>();
+        EnvironmentPanels.BuildWin(panel, environmentRoot.Transform);
+        if (onX3Click != null)
+        {
+            panel.getX3Button.OnClick.AddListener(onX3Click);
+        }
+
+        return panel;
+    }
 
     /// <summary>Lays the panel out for <paramref name="level"/> and brings it in: it fades in, the caption springs up and the coin icon after it.</summary>
     public void Show(Level level)
