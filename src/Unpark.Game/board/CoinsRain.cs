@@ -6,7 +6,8 @@ using Unpark.Engine;
 /// The coin rain of the win screen: coins from the pool "coins" dropped above the four roads round the field in
 /// turn (left, top, right, bottom), each counted by the environment once it has flown in. The rain object looks
 /// the pool up when it is created, making it if the scene has none, and keeps coins from colliding with the
-/// win panel's button and with each other, so no coin can come to rest anywhere it is never pulled from.
+/// win panel's button and with each other, so no coin can come to rest anywhere it is never pulled from; cars
+/// and coins pass through each other, and the gather trigger meets coins only.
 /// </summary>
 public sealed class CoinsRain : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class CoinsRain : Behaviour
     public const int COINS_POOL_SIZE = 30;
     /// <summary>Coins have a layer of their own, next to the floor's (11) that they land on.</summary>
     public const int COIN_LAYER = 12;
+    /// <summary>The gather trigger's layer, which meets coins only: a car takes any trigger it enters for a road.</summary>
+    public const int GATHER_LAYER = 14;
+
     public const string FLOOR_TAG = "Floor";
     public const string GATHER_POINT_TAG = "CoinsGatherPoint";
 
@@ -112,7 +116,7 @@ public sealed class CoinsRain : Behaviour
     /// </summary>
     public static BoxCollider CreateGatherTrigger(Transform parent)
     {
-        var trigger = new SceneObject("Coins gather point", parent) { Tag = GATHER_POINT_TAG };
+        var trigger = new SceneObject("Coins gather point", parent) { Tag = GATHER_POINT_TAG, Layer = GATHER_LAYER };
         BoxCollider box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.9f, 2f, 0.9f);
@@ -137,6 +141,11 @@ public sealed class CoinsRain : Behaviour
             ?? PoolManager.AddPool(new PoolSettings(COINS_POOL_NAME, CoinModel.Template, COINS_POOL_SIZE, willGrow: true));
         Physics.IgnoreLayerCollision(COIN_LAYER, UITouchHandler.WORLD_SPACE_BUTTON_LAYER);
         Physics.IgnoreLayerCollision(COIN_LAYER, COIN_LAYER);
+        Physics.IgnoreLayerCollision(COIN_LAYER, MovableController.CAR_LAYER);
+        for (int layer = 0; layer < SceneObject.LAYER_COUNT; layer++)
+        {
+            Physics.IgnoreLayerCollision(GATHER_LAYER, layer, ignore: layer != COIN_LAYER);
+        }
     }
 
     private static Quaternion RandomRotation()

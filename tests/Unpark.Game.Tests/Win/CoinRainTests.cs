@@ -154,6 +154,31 @@ public sealed class CoinRainTests
         Assert.True(world.RunUntil(() => world.Collector.Count == 2, 5f));
     }
 
+    [Fact]
+    public void The_gather_trigger_and_the_coins_are_nothing_to_a_car()
+    {
+        // A car takes any trigger it drives into for a road and stops at anything it touches.
+        using var world = new WinWorld();
+        world.AddRain(new Vector3(2.5f, 0.05f, 0.5f));
+        Coin coin = Drop(new Vector3(4.5f, 0.3f, 0.5f));
+        coin.coinRigidbody.UseGravity = false;
+        var car = new SceneObject("car") { Layer = MovableController.CAR_LAYER };
+        car.Transform.Position = new Vector3(0.5f, 0.3f, 0.5f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.6f, 0.9f);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        Touches touches = car.AddComponent<Touches>();
+        world.Step();
+
+        for (int i = 0; i < 60; i++)
+        {
+            car.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            world.Step();
+        }
+
+        Assert.True(car.Transform.Position.X > 6f);
+        Assert.Equal(0, touches.Count);
+    }
+
     // Ground under the field, curbs standing round it and roads a step lower outside them, all floor.
     private static void Lot()
     {
@@ -171,6 +196,15 @@ public sealed class CoinRainTests
         Coin coin = copy.GetComponent<Coin>()!;
         coin.Init(new Vector3(0, -1, 0), at, Quaternion.Identity);
         return coin;
+    }
+
+    private sealed class Touches : Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected override void OnTriggerEntered(Collider other) => Count++;
+
+        protected override void OnContactEntered(Collider other) => Count++;
     }
 
     private static List<Coin> LaunchedCoins() =>
