@@ -52,14 +52,14 @@ public sealed class EnvironmentFlowTests
         Assert.True(GameController.WinStage);
         Assert.Equal(coins, PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID));
 
-        Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, EnvironmentWinPanel.INPUT_DELAY + 0.1f), "the win screen never took the continue tap");
+        Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, EnvironmentWinPanel.FADE_DURATION + 0.1f), "the win screen never took the continue tap");
         game.Tap(game.Host.ScreenSize / 2f);
         Assert.False(GameController.WinStage);
 
         // A balance at the top of the range stays there instead of wrapping round.
         int paid = (int)Math.Min((long)coins + reward, int.MaxValue);
         Assert.Equal(paid, PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID));
-        game.RunFor(EnvironmentWinPanel.REVEAL_DURATION + 0.1f);
+        game.RunFor(EnvironmentWinPanel.FADE_DURATION + 0.1f);
         Assert.False(environment.EnvironmentWinPanel.IsShown);
         Assert.Equal(paid, PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID));
         game.Log.AssertNoErrors();
