@@ -10,12 +10,15 @@ public static class AdsManager
 {
     private static readonly List<Func<bool>> extraInterstitialReadyConditions = new();
 
-    static AdsManager() => StaticState.Register(extraInterstitialReadyConditions.Clear);
+    static AdsManager() => StaticState.Register(ResetStatics);
 
     /// <summary>Extra conditions an interstitial needs, asked member by member, stopping at the first false.</summary>
     public static List<Func<bool>> ExtraInterstitialReadyConditions => extraInterstitialReadyConditions;
 
     public static int InterstitialRequests { get; private set; }
+
+    /// <summary>Answers rewarded-video requests in place of the ad module (tests give it a video that is watched).</summary>
+    internal static Action<Action<bool>, bool>? RewardBasedVideoAnswer { get; set; }
 
     public static void ShowInterstitial(Action<bool> callback)
     {
@@ -28,6 +31,19 @@ public static class AdsManager
     public static void ShowRewardBasedVideo(Action<bool> callback, bool showErrorMessage = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
+        if (RewardBasedVideoAnswer is { } answer)
+        {
+            answer(callback, showErrorMessage);
+            return;
+        }
+
         callback(false);
+    }
+
+    private static void ResetStatics()
+    {
+        extraInterstitialReadyConditions.Clear();
+        InterstitialRequests = 0;
+        RewardBasedVideoAnswer = null;
     }
 }

@@ -18,7 +18,7 @@ public sealed class CoinsRain : Behaviour
     /// <summary>The gather trigger's layer, which meets coins only: a car takes any trigger it enters for a road.</summary>
     public const int GATHER_LAYER = 14;
 
-    public const string FLOOR_TAG = "Floor";
+    public const string FLOOR_TAG = EnvironmentController.FLOOR_TAG;
     public const string GATHER_POINT_TAG = "CoinsGatherPoint";
 
     /// <summary>Coins start this far below the camera, and up to <see cref="ALTITUDE_SPREAD"/> above that.</summary>

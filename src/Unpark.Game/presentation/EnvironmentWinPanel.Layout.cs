@@ -7,8 +7,11 @@ using Unpark.Engine.UI;
 /// <summary>The win panel's sizes and places, its coin bounce and its count texts.</summary>
 public sealed partial class EnvironmentWinPanel
 {
-    // The plus sign's crossing stands this many font sizes above the middle of its line (DejaVu Sans Bold).
-    private const float PLUS_RISE = 0.02f;
+    // Where the plus sign's crossing stands above the middle of its line, in font sizes (DejaVu Sans Bold): the
+    // crossing is 0.308 em above the baseline, and a line is ascent and descent tall (1.164 em) with the baseline
+    // 0.797 of it down, so the crossing lies a little below the middle. On the smallest fields the bars are two
+    // pixels thick, so the point must be right to the pixel.
+    private const float PLUS_RISE = (0.308f / 1.164f) - (0.797f - 0.5f);
 
     // "+0", "+1", … made once each, so counting a rain in allocates nothing.
     private static string[] countTexts = [];
@@ -49,6 +52,16 @@ public sealed partial class EnvironmentWinPanel
             float plus = TextMetrics.MeasureWidth("+", coinsText.FontSize, coinsText.FontStyle);
             Rect box = coinsText.RectTransform.Rect;
             return coinsText.Transform.TransformPoint(new Vector3(box.XMin + (plus * 0.5f), box.Center.Y + (coinsText.FontSize * PLUS_RISE), 0f));
+        }
+    }
+
+    /// <summary>A point of the bonus button's face between its video icon and its label, in the world; for the window's pixel probes.</summary>
+    public Vector3 BonusButtonPoint
+    {
+        get
+        {
+            Rect box = ButtonImage.RectTransform.Rect;
+            return ButtonImage.Transform.TransformPoint(new Vector3(box.Center.X + (box.Width * 0.04f), box.Center.Y, 0f));
         }
     }
 

@@ -15,8 +15,10 @@ public static class DemoCatalog
         static () => new CityDemo(),
         static () => new LevelLoadsDemo(),
         static () => new PhysicsDemo(),
+        static () => new StartDemo(),
         static () => new TestPatternDemo(),
         static () => new UiDemo(),
+        static () => new WinDemo(),
     ];
 
     public static IReadOnlyList<IDemoScene> All()

@@ -1,5 +1,4 @@
 using Unpark.Engine;
-using Unpark.Engine.Raylib;
 
 namespace Unpark.Demos;
 
@@ -8,16 +7,12 @@ namespace Unpark.Demos;
 /// takes taps, and once the cars have come in and the camera has turned to play, the scene promises the paint of
 /// the first two cars at the pixels the camera gives.
 /// </summary>
-public sealed class PlayDemo : IDemoScene
+public sealed class PlayDemo : GameSceneDemo
 {
-    public string Name => "play";
+    public override string Name => "play";
 
-    public IEnumerable<IRaylibDrawLayer> CreateLayers() => new GameScene().CreateLayers();
-
-    public void Build()
+    protected override void Direct(GameSceneParts parts)
     {
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
-        GameProbes.AddCaption(parts.Hud);
         new SceneObject("First tap").AddComponent<FirstTap>();
     }
 

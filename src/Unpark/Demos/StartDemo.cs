@@ -1,28 +1,29 @@
-using System.Numerics;
-using Unpark.Engine;
 using Unpark.Engine.UI;
 
 namespace Unpark.Demos;
 
 /// <summary>
-/// The start screen on a 6 × 8 lot: the title fades in, the invitation springs up and pulses. Its probes check
-/// the title's blue parking sign and the fill of its letters where the panel draws them.
+/// The game until its start screen is in: the opening zoom, then the title fading in over the first level. Once the
+/// title is opaque and the board takes taps it promises the title's blue parking sign and the fill of its letters
+/// where the panel draws them, and ends with that picture.
 /// </summary>
-public sealed class StartDemo : PanelDemo
+public sealed class StartDemo : GameSceneDemo
 {
     public override string Name => "start";
 
-    public override void Build()
+    protected override void Direct(GameSceneParts parts)
     {
-        Camera camera = CreateLot();
-        var level = new Level(field, [], []);
-        var environment = new SceneObject("Environment");
-        (EnvironmentStartPanel panel, _) = EnvironmentPanels.Build(environment);
-        panel.Init(level);
-        panel.ShowStartPanel();
+        SceneMoment.When(StartScreenIn, AddTitleProbes, thenQuit: true);
+    }
 
+    private static bool StartScreenIn() =>
+        GameController.StartStage && UITouchHandler.Enabled && LevelController.Environment?.EnvironmentStartPanel is { IsShown: true } panel && panel.titleImage.Alpha >= 1f;
+
+    private static void AddTitleProbes()
+    {
+        EnvironmentStartPanel panel = LevelController.Environment.EnvironmentStartPanel;
         UiLayout.Update();
-        ScreenshotProbes.Add(PanelDemoServices.Probe("title's parking sign", camera, panel.TitlePoint(TitleArt.SignFillPoint), TitleArt.signBlue, 30));
-        ScreenshotProbes.Add(PanelDemoServices.Probe("title's letters", camera, panel.TitlePoint(TitleArt.LetterFillPoint), TitleArt.LetterColour(0.5f), 40));
+        GameProbes.AddWorldPoint("title's parking sign", panel.TitlePoint(TitleArt.SignFillPoint), TitleArt.signBlue, 30);
+        GameProbes.AddWorldPoint("title's letters", panel.TitlePoint(TitleArt.LetterFillPoint), TitleArt.LetterColour(0.5f), 40);
     }
 }

@@ -1,34 +1,37 @@
-using System.Numerics;
 using Unpark.Engine;
 using Unpark.Engine.UI;
 
 namespace Unpark.Demos;
 
 /// <summary>
-/// The win screen on a 6 × 8 lot: the panel comes in, coins rain onto the roads round the field and fly into its
-/// coin icon while the count goes up, the bonus button and the hint appear, a bonus rain four times as big
-/// follows, and the round starts again. Its probes check the reward count's colour where the panel's layout puts
-/// it and the middle of the coin icon.
+/// The game playing its first level by itself to the win screen: the panel comes in, the reward's coins rain onto
+/// the roads and fly into its coin icon while the count goes up, then the bonus button comes in. Once the count is
+/// complete and the button opaque it promises the reward count's colour where the panel's layout puts it, the coin
+/// icon and the button, and ends with that picture (with fewer frames the picture catches the coins in flight).
 /// </summary>
-public sealed class WinDemo : PanelDemo
+public sealed class WinDemo : GameSceneDemo
 {
-    public const int COINS = 15;
-
     public override string Name => "win";
 
-    public override void Build()
+    protected override void Direct(GameSceneParts parts)
     {
-        Camera camera = CreateLot();
-        var level = new Level(field, [], []);
+        AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();
+        player.content = parts.Content;
+        player.quitWhenDone = false;
+        player.continueAfterLastWin = false;
+        SceneMoment.When(ButtonsIn, AddPanelProbes, thenQuit: true);
+    }
 
-        var environment = new SceneObject("Environment");
-        (_, EnvironmentWinPanel panel) = EnvironmentPanels.Build(environment);
-        environment.AddComponent<CoinsRain>();
-        BoxCollider trigger = CoinsRain.CreateGatherTrigger(environment.Transform);
-        environment.AddComponent<DemoCoinCounter>().Setup(level, panel, trigger, camera.Transform.Position.Y - CoinsRain.CAMERA_CLEARANCE);
+    private static bool ButtonsIn() =>
+        GameController.WinStage && UITouchHandler.Enabled && LevelController.Environment?.EnvironmentWinPanel is { } panel
+        && panel.getX3Button.SceneObject.ActiveSelf && panel.getX3Button.TargetGraphic!.Alpha >= 1f && !panel.isBouncingCoin;
 
+    private static void AddPanelProbes()
+    {
+        EnvironmentWinPanel panel = LevelController.Environment.EnvironmentWinPanel;
         UiLayout.Update();
-        ScreenshotProbes.Add(PanelDemoServices.Probe("reward count's plus", camera, panel.CountSignPoint, PanelArt.gold, 40));
-        ScreenshotProbes.Add(PanelDemoServices.Probe("coin icon's star", camera, panel.CoinGatherPoint, PanelArt.coinStar, 40));
+        GameProbes.AddWorldPoint("reward count's plus", panel.CountSignPoint, PanelArt.gold, 40);
+        GameProbes.AddWorldPoint("coin icon's star", panel.CoinGatherPoint, PanelArt.coinStar, 40);
+        GameProbes.AddWorldPoint("bonus button", panel.BonusButtonPoint, PanelArt.buttonGreen, 40);
     }
 }

@@ -34,7 +34,9 @@ public static partial class CityEnvironment
         environment.parkingPatternMaterial = new Material(Shaders.GROUND, "city parking") { Color = EnvironmentArt.lot };
         environment.parkingPatternMaterial.SetColor(Shaders.lineColorId, EnvironmentArt.bayLine);
         EnvironmentStartPanel.Build(root);
-        EnvironmentWinPanel.Build(root);
+        EnvironmentWinPanel.Build(root, environment.GetX3Click);
+        root.AddComponent<CoinsRain>();
+        environment.coinsGatherTrigger = CoinsRain.CreateGatherTrigger(root.Transform);
 
         kit.Floor(root.Transform, "Ground plane", new Vector3(0f, -0.06f, 0f), new Vector3(600f, 0.06f, 600f), EnvironmentArt.grass, kit.Lit);
         BuildGround(environment, root.Transform);
@@ -45,6 +47,7 @@ public static partial class CityEnvironment
         var reference = new Level(referenceSize, [], []);
         environment.Place(reference);
         DecorateBlocks(environment, reference, kit);
+        PlaceProps(environment, reference);
     }
 
     private static void BuildGround(EnvironmentController environment, Transform root)
