@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvaro;
 using Unpark.Engine;
 using Unpark.Game.Tests.Game;
@@ -39,6 +40,7 @@ public sealed class EnvironmentFlowTests
         int reward = environment.winAmountOfCoins;
         Assert.Equal(LevelController.GetCoinsReward(GameFixture.Pack.Levels[0].Level, 0), reward);
         Assert.True(panel.IsShown);
+        Assert.True(Vector3.Distance(panel.CoinGatherPoint, environment.coinsGatherTrigger!.Transform.Position) < 1e-4f, "the gather trigger is not on the coin icon");
 
         // Taps while the coins rain in are not the continue tap.
         game.RunFor(0.5f);
