@@ -11,10 +11,13 @@ public abstract class GameSceneDemo : IDemoScene
 
     public void Build()
     {
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        GameSceneParts parts = GameSceneBuilder.Build(Settings);
         GameProbes.AddCaption(parts.Hud);
         Direct(parts);
     }
+
+    /// <summary>What the scene is built from: the game's own by default.</summary>
+    protected virtual GameSceneSettings Settings => new();
 
     /// <summary>Adds what plays or watches the scene just built.</summary>
     protected abstract void Direct(GameSceneParts parts);

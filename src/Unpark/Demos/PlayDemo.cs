@@ -3,13 +3,16 @@ using Unpark.Engine;
 namespace Unpark.Demos;
 
 /// <summary>
-/// The game with its first tap made for it: the start screen is tapped through the pointer queue as soon as it
-/// takes taps, and once the cars have come in and the camera has turned to play, the scene promises the paint of
+/// The game, without tutorials, with its first tap made for it: the start screen is tapped through the pointer
+/// queue as soon as it takes taps, and once the cars have come in and the camera has turned to play, the scene promises the paint of
 /// the first two cars at the pixels the camera gives.
 /// </summary>
 public sealed class PlayDemo : GameSceneDemo
 {
     public override string Name => "play";
+
+    // Without tutorials: the first level's hand would slide over the paint the scene promises.
+    protected override GameSceneSettings Settings => new() { Tutorials = TutorialDatabase.Empty };
 
     protected override void Direct(GameSceneParts parts)
     {
