@@ -13,9 +13,16 @@ public sealed partial class RaylibSceneLayer
     /// <summary>Whether the last frame showed the kept picture instead of drawing the scene.</summary>
     public bool KeptLastFrame { get; private set; }
 
+    /// <summary>
+    /// Set by the window host for a frame that is written to a screenshot: that frame is drawn in full, so a
+    /// picture on disk is always the scene as drawn, never the copy kept of an earlier frame.
+    /// </summary>
+    internal static bool DrawInFullThisFrame { get; set; }
+
     private bool ShowKeptPicture(RenderScene scene)
     {
-        KeptLastFrame = KeepsStillFrames && !watch.Look(scene) && kept.IsValid;
+        bool changed = watch.Look(scene);
+        KeptLastFrame = KeepsStillFrames && !changed && !DrawInFullThisFrame && kept.IsValid;
         if (KeptLastFrame)
         {
             kept.Present();
