@@ -4,7 +4,7 @@ using Unpark.Engine.UI;
 
 namespace Unpark;
 
-/// <summary>The pixels the game scene promises in its screenshots: the HUD's caption, and cars in play.</summary>
+/// <summary>The pixels the game scene promises in its screenshots: the HUD's caption, cars in play, points of the panels.</summary>
 public static class GameProbes
 {
     /// <summary>Both ends of the caption pill show its flat colour: the HUD is drawn, where and as wide as its layout says.</summary>
@@ -48,6 +48,13 @@ public static class GameProbes
 
         Vector3 pixel = camera.WorldToScreenPoint(point);
         Add(name, new Vector2(pixel.X, pixel.Y), lit, 40);
+    }
+
+    /// <summary>A point of the world in <paramref name="color"/>, where the game camera shows it now.</summary>
+    public static void AddWorldPoint(string name, Vector3 world, Color color, int tolerance)
+    {
+        Vector3 pixel = CameraController.MainCamera.WorldToScreenPoint(world);
+        Add(name, new Vector2(pixel.X, pixel.Y), color, tolerance);
     }
 
     /// <summary>

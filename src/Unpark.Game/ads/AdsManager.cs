@@ -10,17 +10,15 @@ public static class AdsManager
 {
     private static readonly List<Func<bool>> extraInterstitialReadyConditions = new();
 
-    static AdsManager() => StaticState.Register(static () =>
-    {
-        extraInterstitialReadyConditions.Clear();
-        IsBannerShown = false;
-        RewardedVideoAvailable = false;
-    });
+    static AdsManager() => StaticState.Register(ResetStatics);
 
     /// <summary>Extra conditions an interstitial needs, asked member by member, stopping at the first false.</summary>
     public static List<Func<bool>> ExtraInterstitialReadyConditions => extraInterstitialReadyConditions;
 
     public static int InterstitialRequests { get; private set; }
+
+    /// <summary>Answers rewarded-video requests in place of the ad module (tests give it a video that is watched).</summary>
+    internal static Action<Action<bool>, bool>? RewardBasedVideoAnswer { get; set; }
 
     public static void ShowInterstitial(Action<bool> callback)
     {
@@ -43,6 +41,21 @@ public static class AdsManager
     public static void ShowRewardBasedVideo(Action<bool> callback, bool showErrorMessage = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
+        if (RewardBasedVideoAnswer is { } answer)
+        {
+            answer(callback, showErrorMessage);
+            return;
+        }
+
         callback(RewardedVideoAvailable);
+    }
+
+    private static void ResetStatics()
+    {
+        extraInterstitialReadyConditions.Clear();
+        InterstitialRequests = 0;
+        RewardBasedVideoAnswer = null;
+        IsBannerShown = false;
+        RewardedVideoAvailable = false;
     }
 }

@@ -16,9 +16,11 @@ public static class DemoCatalog
         static () => new HudDemo(),
         static () => new LevelLoadsDemo(),
         static () => new PhysicsDemo(),
+        static () => new StartDemo(),
         static () => new TestPatternDemo(),
         static () => new TutorialDemo(),
         static () => new UiDemo(),
+        static () => new WinDemo(),
     ];
 
     public static IReadOnlyList<IDemoScene> All()
