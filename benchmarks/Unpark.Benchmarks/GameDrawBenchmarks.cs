@@ -29,7 +29,8 @@ public class GameDrawBenchmarks
         BenchmarkWindow.Open("game draw benchmark");
         game = GameInPlay.Start(LEVEL_INDEX);
         game.Host.Steps(120);
-        layer = new RaylibSceneLayer();
+        // Every frame drawn in full: the scene stands still between the calls.
+        layer = new RaylibSceneLayer { KeepsStillFrames = false };
         layer.Load();
         SceneLayer();
         bare = BareSceneLoop.Record(game.Host.World);

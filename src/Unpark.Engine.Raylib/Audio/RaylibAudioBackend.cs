@@ -6,10 +6,11 @@ namespace Unpark.Engine.Raylib;
 
 /// <summary>
 /// Plays channels through raylib: one sound per clip, one alias of it per playing channel so a
-/// clip can overlap itself with its own volume and pitch. Without a device, or for a clip the
-/// device refused, it keeps time silently instead. Every raylib call stays on the main thread.
+/// clip can overlap itself with its own volume and pitch; looping channels as streams. Without a
+/// device, or for a clip the device refused, it keeps time silently instead. Every raylib call
+/// stays on the main thread.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly SilentAudioBackend silent = new();
     private readonly Dictionary<AudioClip, Sound> sounds = new();
@@ -24,16 +25,35 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; false (and a silent backend) when there is none.</summary>
     public bool Open()
     {
+        RaylibApi.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
         RaylibApi.InitAudioDevice();
         deviceOpen = RaylibApi.IsAudioDeviceReady();
         Log.Info(deviceOpen ? "[Audio]: sound device ready" : "[Audio]: no sound device; playing silently");
+        if (deviceOpen)
+        {
+            StartPaceCheck();
+        }
+
         return deviceOpen;
     }
 
     public void Play(AudioSource source)
     {
         silent.Play(source);
-        if (!deviceOpen || source.Clip == null || !TryVoice(source, source.Clip, out Voice voice))
+        if (!deviceOpen || source.Clip == null)
+        {
+            return;
+        }
+
+        if (source.Loop)
+        {
+            StopVoice(source);
+            TryPlayStream(source, source.Clip);
+            return;
+        }
+
+        StopStream(source);
+        if (!TryVoice(source, source.Clip, out Voice voice))
         {
             return;
         }
@@ -50,16 +70,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Stop(AudioSource source)
     {
         silent.Stop(source);
-        looping.Remove(source);
-        if (voices.TryGetValue(source, out Voice voice))
-        {
-            RaylibApi.StopSound(voice.Alias);
-            voices[source] = voice with { Playing = false };
-        }
+        StopVoice(source);
+        StopStream(source);
     }
 
     public bool IsPlaying(AudioSource source)
     {
+        if (streams.TryGetValue(source, out StreamVoice stream) && stream.Playing)
+        {
+            return true;
+        }
+
         if (voices.TryGetValue(source, out Voice voice))
         {
             return voice.Playing && (source.Loop || RaylibApi.IsSoundPlaying(voice.Alias));
@@ -71,6 +92,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Apply(AudioSource source)
     {
         silent.Apply(source);
+        if (streams.TryGetValue(source, out StreamVoice stream) && stream.Playing)
+        {
+            ApplyStream(source, stream);
+        }
+
         if (voices.TryGetValue(source, out Voice voice))
         {
             ApplyTo(voice.Alias, source);
@@ -85,6 +111,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Stop(source);
         silent.Release(source);
+        ReleaseStream(source);
         if (voices.Remove(source, out Voice voice))
         {
             freeAliases[voice.Clip].Push(voice.Alias);
@@ -93,7 +120,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
-        // raylib sounds do not loop on their own.
+        if (DeviceRunsUnpaced())
+        {
+            CloseDevice();
+            return;
+        }
+
+        UpdateStreams();
+
+        // raylib sounds do not loop on their own: a sound switched to looping while it plays restarts at its end.
         for (int i = looping.Count - 1; i >= 0; i--)
         {
             AudioSource source = looping[i];
@@ -108,8 +143,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => CloseDevice();
+
+    /// <summary>Frees every sound and stream and closes the device; the silent backend still knows every channel.</summary>
+    private void CloseDevice()
     {
+        StopPaceCheck();
+
         // Aliases first: they borrow the sounds' samples.
         foreach (Sound alias in allAliases)
         {
@@ -124,6 +164,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
         }
 
+        UnloadStreams();
         allAliases.Clear();
         sounds.Clear();
         freeAliases.Clear();
@@ -133,6 +174,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             RaylibApi.CloseAudioDevice();
             deviceOpen = false;
+        }
+    }
+
+    private void StopVoice(AudioSource source)
+    {
+        looping.Remove(source);
+        if (voices.TryGetValue(source, out Voice voice))
+        {
+            RaylibApi.StopSound(voice.Alias);
+            voices[source] = voice with { Playing = false };
         }
     }
 

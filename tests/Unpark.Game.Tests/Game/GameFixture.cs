@@ -20,6 +20,12 @@ public sealed class GameFixtureOptions
     /// <summary>Registers the skins; the game's own by default.</summary>
     public Action? RegisterSkins { get; init; }
 
+    /// <summary>The guided levels; the shipped tutorials by default.</summary>
+    public TutorialDatabase? Tutorials { get; init; }
+
+    /// <summary>Shows the HUD's developer panel.</summary>
+    public bool DeveloperPanel { get; init; }
+
     public int ScreenWidth { get; init; } = Screen.DEFAULT_WIDTH;
 
     public int ScreenHeight { get; init; } = Screen.DEFAULT_HEIGHT;
@@ -40,6 +46,7 @@ public sealed class GameFixture : IDisposable
     public const float DT = HeadlessHost.DEFAULT_DT;
 
     private static LevelContent? pack;
+    private static TutorialDatabase? packTutorials;
 
     public GameFixture(GameFixtureOptions? options = null)
     {
@@ -62,6 +69,8 @@ public sealed class GameFixture : IDisposable
             AssetsFolder = TestFolders.Assets,
             Content = Content,
             RegisterSkins = options.RegisterSkins ?? DefaultSkins,
+            Tutorials = options.Tutorials ?? PackTutorials,
+            Developer = new DeveloperSettings { developerPanel = options.DeveloperPanel },
         });
         if (options.WaitForStartScreen)
         {
@@ -74,6 +83,22 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>The shipped level pack, loaded once.</summary>
     public static LevelContent Pack => pack ??= LevelContentLoader.LoadDatabase(TestFolders.AssetsFile(LevelContentLoader.DATABASE_FILE));
+
+    /// <summary>The shipped tutorials, read against the shipped pack, whose level records every fixture shares.</summary>
+    public static TutorialDatabase PackTutorials
+    {
+        get
+        {
+            if (packTutorials == null)
+            {
+                var problems = new List<string>();
+                packTutorials = LevelContentLoader.LoadTutorials(TestFolders.AssetsFile(LevelContentLoader.TUTORIAL_DATABASE_FILE), Pack, problems);
+                Assert.Empty(problems);
+            }
+
+            return packTutorials;
+        }
+    }
 
     public HeadlessHost Host { get; }
 
@@ -133,9 +158,13 @@ public sealed class GameFixture : IDisposable
         return point;
     }
 
-    /// <summary>Presses the car, drags it the way a player would for <paramref name="direction"/>, lets go.</summary>
+    /// <summary>
+    /// Presses the car, drags it the way a player would for <paramref name="direction"/>, lets go; first waits, as a
+    /// player would, while a tutorial keeps the car locked between its steps.
+    /// </summary>
     public void Swipe(MovableController car, MoveDirection direction)
     {
+        RunUntil(() => car.IsInteractable, 2f);
         Vector2 from = PressPoint(car);
         Host.Swipe(from, from + BoardPointer.Drag(car, direction), 4, DT);
     }
@@ -154,10 +183,21 @@ public sealed class GameFixture : IDisposable
         return null;
     }
 
-    /// <summary>Steps until no car on the field is driving or bumping (cars on their exit route do not count).</summary>
+    /// <summary>
+    /// Steps until no car on the field is driving or bumping. A car on its exit route counts once it is clear of the
+    /// field: until then it still stands in the way of the cars across its lane, though the puzzle counts it gone.
+    /// </summary>
     public bool RunUntilBoardAtRest(float maxSeconds = 10f) => RunUntil(
-        static () => LevelObjectsSpawner.Movables.All(static c => c.IsFinishing || (!c.IsMoving && !c.IsCollisionMovement)),
+        static () => LevelObjectsSpawner.Movables.All(static c => c.IsFinishing ? OffTheField(c) : !c.IsMoving && !c.IsCollisionMovement),
         maxSeconds);
+
+    /// <summary>The car's box lies wholly outside the level's field.</summary>
+    public static bool OffTheField(MovableController car)
+    {
+        Vector2Int size = LevelController.CurrentLevel.Size;
+        Aabb box = car.SceneObject.GetComponent<BoxCollider>()!.Bounds;
+        return box.Max.X <= 0f || box.Min.X >= size.x || box.Max.Z <= 0f || box.Min.Z >= size.y;
+    }
 
     public void Dispose()
     {
