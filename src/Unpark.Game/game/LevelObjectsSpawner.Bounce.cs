@@ -42,19 +42,20 @@ public sealed partial class LevelObjectsSpawner
         // The sequence's own copy: a car leaving the list meanwhile must not make it skip the next one.
         var growing = new List<T>(items);
         int board = sequences.Board;
+        int growth = sequences.Growth;
         int count = growing.Count;
         float delay = GetStepDelay(count);
         var step = new WaitSeconds(delay);
         for (int i = 0; i < count; i++)
         {
-            if (sequences.Board != board)
+            if (sequences.Board != board || sequences.Growth != growth)
             {
                 yield break;
             }
 
             Transform target = growing[i].Transform;
-            sequences.Track(target.DOScale(0.5f, GROW_HALF_TIME).OnComplete(() =>
-                sequences.Track(target.DOScale(1f, GROW_FULL_TIME).SetEasing(Ease.Type.BackOut))));
+            sequences.TrackGrowing(target.DOScale(0.5f, GROW_HALF_TIME).OnComplete(() =>
+                sequences.TrackGrowing(target.DOScale(1f, GROW_FULL_TIME).SetEasing(Ease.Type.BackOut))));
             GameAudioController.PlayBounceSpawn(GetPitch(i, count));
             yield return step;
         }
@@ -67,12 +68,13 @@ public sealed partial class LevelObjectsSpawner
 
     /// <summary>
     /// The objects are off the level from the first moment: the list empties at once (so a car still driving away
-    /// cannot win the level it left), and the sequence works on its own copy. Should the board be laid anew first,
-    /// whatever has not vanished yet is taken out at once.
+    /// cannot win the level it left), a grow-in still running on them stops, and the sequence works on its own copy.
+    /// Should the board be laid anew first, whatever has not vanished yet is taken out at once.
     /// </summary>
     private static IEnumerator ShrinkAway<T>(List<T> items, BoardSequences sequences, Action<T> takeOut)
         where T : Behaviour
     {
+        sequences.StopGrowing();
         var hiding = new List<T>(items);
         items.Clear();
         var finishes = new Action[hiding.Count];
@@ -100,8 +102,8 @@ public sealed partial class LevelObjectsSpawner
 
             Transform target = hiding[i].Transform;
             Action finish = finishes[i];
-            sequences.Track(target.DOScale(0.5f, GROW_FULL_TIME).SetEasing(Ease.Type.BackIn).OnComplete(() =>
-                sequences.Track(target.DOScale(0f, GROW_HALF_TIME).OnComplete(() => sequences.TakeOut(finish)))));
+            sequences.TrackHiding(target.DOScale(0.5f, GROW_FULL_TIME).SetEasing(Ease.Type.BackIn).OnComplete(() =>
+                sequences.TrackHiding(target.DOScale(0f, GROW_HALF_TIME).OnComplete(() => sequences.TakeOut(finish)))));
             GameAudioController.PlayBounceHide(GetPitch(i, count));
             yield return step;
         }

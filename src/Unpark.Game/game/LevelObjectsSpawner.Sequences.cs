@@ -22,12 +22,19 @@ public sealed partial class LevelObjectsSpawner
     /// <summary>The tweens and the pending take-outs of the sequences on one kind of object, cars or obstacles.</summary>
     private sealed class BoardSequences
     {
-        private readonly List<TweenCase> tweens = new();
+        private readonly List<TweenCase> growing = new();
+        private readonly List<TweenCase> hiding = new();
         private readonly List<Action> takeOuts = new();
 
+        /// <summary>Counts the boards laid anew or taken back.</summary>
         public int Board { get; private set; }
 
-        public void Track(TweenCase tween) => tweens.Add(tween);
+        /// <summary>Counts the grow-ins cut short (by a hide, or by the board ending).</summary>
+        public int Growth { get; private set; }
+
+        public void TrackGrowing(TweenCase tween) => growing.Add(tween);
+
+        public void TrackHiding(TweenCase tween) => hiding.Add(tween);
 
         public Action AddTakeOut(Action takeOut)
         {
@@ -44,22 +51,35 @@ public sealed partial class LevelObjectsSpawner
             }
         }
 
+        /// <summary>A hide begins: a grow-in still running stops where it is, so no object is grown and shrunk at once.</summary>
+        public void StopGrowing()
+        {
+            Growth++;
+            Kill(growing);
+        }
+
         /// <summary>Stops every tween of the board's sequences and takes out at once what was still shrinking away.</summary>
         public void End()
         {
             Board++;
-            foreach (TweenCase tween in tweens)
-            {
-                tween.Kill();
-            }
-
-            tweens.Clear();
+            StopGrowing();
+            Kill(hiding);
             while (takeOuts.Count > 0)
             {
                 Action takeOut = takeOuts[^1];
                 takeOuts.RemoveAt(takeOuts.Count - 1);
                 takeOut();
             }
+        }
+
+        private static void Kill(List<TweenCase> tweens)
+        {
+            foreach (TweenCase tween in tweens)
+            {
+                tween.Kill();
+            }
+
+            tweens.Clear();
         }
     }
 }

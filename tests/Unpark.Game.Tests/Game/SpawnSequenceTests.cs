@@ -203,4 +203,27 @@ public class SpawnSequenceTests
         Assert.Empty(new BoardCheck(game.Content.Catalogue).Check());
         game.Log.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_skip_while_the_cars_still_grow_in_stops_their_growth_so_no_car_is_grown_and_shrunk_at_once()
+    {
+        MovableObjectData[] cars = [.. Enumerable.Range(0, 12).Select(static i => GameScene.Car(i % 6, i < 6 ? 0 : 3, 0))];
+        using GameFixture game = GameScene.Start(GameScene.Field(6, 6, cars));
+
+        // At a low frame rate each step of the grow-in takes a whole frame, so the last cars are still small.
+        const float FRAME = 1f / 20f;
+        game.Tap(game.Host.ScreenSize / 2f);
+        game.Host.Steps(4, FRAME);
+        Assert.Contains(LevelObjectsSpawner.Movables, static car => car.Transform.LocalScale.X < 0.5f);
+
+        GameController.SkipLevel();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Host.Step(FRAME);
+            Assert.Null(BoardCheck.ScaledTwice());
+        }
+
+        Assert.Equal(0, game.CarsOnBoard);
+        game.Log.AssertNoErrors();
+    }
 }

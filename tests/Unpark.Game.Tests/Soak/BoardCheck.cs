@@ -16,6 +16,8 @@ internal sealed class BoardCheck
     /// <summary>Longer than the slowest shrink-away (the most objects a level has, a step apart, and the closing pause).</summary>
     private const double LEAVING_TIME = 3.0;
 
+    private static readonly HashSet<SceneObject> scaling = new();
+
     private readonly List<string> problems = new();
     private readonly KindCatalogue catalogue;
     private readonly Dictionary<SceneObject, double> unlistedSince = new();
@@ -56,6 +58,21 @@ internal sealed class BoardCheck
         return problems;
     }
 
+    /// <summary>Two animations driving one object's size at once fight each other frame by frame.</summary>
+    public static string? ScaledTwice()
+    {
+        scaling.Clear();
+        foreach (Kelvaro.TweenCase? tween in Kelvaro.Tween.UpdateTweens)
+        {
+            if (tween is Kelvaro.TweenCaseTransfomScale { isActive: true, parentObject: { } target } && !scaling.Add(target))
+            {
+                return $"two tweens scale {target.Name} at once";
+            }
+        }
+
+        return null;
+    }
+
     private void CheckListing(Level level)
     {
         unlistedNow.Clear();
@@ -93,9 +110,12 @@ internal sealed class BoardCheck
             }
         }
 
-        foreach (SceneObject gone in unlistedSince.Keys.Where(o => !unlistedNow.Contains(o)).ToList())
+        if (unlistedSince.Count > unlistedNow.Count)
         {
-            unlistedSince.Remove(gone);
+            foreach (SceneObject gone in unlistedSince.Keys.Where(o => !unlistedNow.Contains(o)).ToList())
+            {
+                unlistedSince.Remove(gone);
+            }
         }
 
         // Once the level is in play (the start and win screens aside), each of its obstacles stands on the board.
