@@ -15,7 +15,7 @@ public class SoakTests(ITestOutputHelper output)
 {
     public const string SEED_VARIABLE = "UNPARK_SOAK_SEED";
     public const string FRAMES_VARIABLE = "UNPARK_SOAK_FRAMES";
-    private const int DEFAULT_FRAMES = 10_000;
+    private const int DEFAULT_FRAMES = 20_000;
 
     public static TheoryData<int> Seeds()
     {
