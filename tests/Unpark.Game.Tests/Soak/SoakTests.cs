@@ -17,18 +17,14 @@ public class SoakTests(ITestOutputHelper output)
     public const string FRAMES_VARIABLE = "UNPARK_SOAK_FRAMES";
     private const int DEFAULT_FRAMES = 20_000;
 
-    public static TheoryData<int> Seeds()
-    {
-        string? chosen = Environment.GetEnvironmentVariable(SEED_VARIABLE);
-        return string.IsNullOrEmpty(chosen) ? new TheoryData<int>(7, 1234, 90210) : new TheoryData<int>(int.Parse(chosen, CultureInfo.InvariantCulture));
-    }
+    public static TheoryData<int> Seeds() =>
+        Setting(SEED_VARIABLE) is int chosen ? new TheoryData<int>(chosen) : new TheoryData<int>(7, 1234, 90210);
 
     [Theory]
     [MemberData(nameof(Seeds))]
     public void Random_play_and_level_changes_keep_the_log_the_board_the_coins_and_the_resources_sound(int seed)
     {
-        string? framesText = Environment.GetEnvironmentVariable(FRAMES_VARIABLE);
-        int frames = string.IsNullOrEmpty(framesText) ? DEFAULT_FRAMES : int.Parse(framesText, CultureInfo.InvariantCulture);
+        int frames = Setting(FRAMES_VARIABLE) ?? DEFAULT_FRAMES;
         var clock = Stopwatch.StartNew();
 
         // Every other seed begins past the pack's end, where levels come at random.
@@ -54,5 +50,18 @@ public class SoakTests(ITestOutputHelper output)
 
         List<string> grown = run.Counts.Grown();
         Assert.True(grown.Count == 0, $"seed {seed}: still growing after the first half: {string.Join(", ", grown)}{replay}");
+    }
+
+    private static int? Setting(string variable)
+    {
+        string? text = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : throw new ArgumentException($"{variable} must be a whole number, not '{text}'");
     }
 }
