@@ -1,6 +1,9 @@
 namespace Unpark.Game.Tests.Soak;
 
-/// <summary>The swipes that, by the puzzle model, take a car straight off the board as it stands now.</summary>
+/// <summary>
+/// The swipes that, by the puzzle model, take a car straight off the board as it stands now. Only a board at rest is
+/// read: a car driving may be between cells, or past the field's edge before it reaches the road.
+/// </summary>
 internal static class ExitMoves
 {
     private static readonly List<(MovableController Car, MoveDirection Direction)> found = new();
@@ -9,6 +12,14 @@ internal static class ExitMoves
     {
         car = null;
         direction = MoveDirection.Forward;
+        foreach (MovableController other in LevelObjectsSpawner.Movables)
+        {
+            if (!other.IsFinishing && (other.IsMoving || other.IsCollisionMovement))
+            {
+                return false;
+            }
+        }
+
         Level level = LevelController.CurrentLevel;
         var board = PuzzleBoard.FromLevel(level);
         var state = new byte[board.Cars.Length];
