@@ -43,6 +43,7 @@ public class GameDrawBenchmarks
         // Every frame drawn in full: the scene stands still between the calls.
         layer = new RaylibSceneLayer { KeepsStillFrames = false, KeepsShadowMap = Shadows == ShadowPass.Kept };
         layer.Load();
+        StoreBakes.Finish(game, layer);
         SceneLayer();
         bare = BareSceneLoop.Record(game.Host.World, Shadows == ShadowPass.EveryFrame);
         if (layer.DrawnLastFrame != bare.Draws || layer.SpritesLastFrame + layer.ParticlesLastFrame > 0)
@@ -168,9 +169,11 @@ public class GameDrawBenchmarks
             RenderScene scene = RenderScene.For(world);
             Camera camera = scene.MainCamera ?? throw new InvalidOperationException("the game has no main camera");
             Light sun = scene.Sun ?? throw new InvalidOperationException("the game has no sun");
-            if (scene.Cameras.Count(static c => c.Enabled && c.SceneObject.ActiveInHierarchy) != 1)
+            // Cameras drawing into textures (the store's icon bakes) draw once when asked, not every frame.
+            int onScreen = scene.Cameras.Count(static c => c.Enabled && c.SceneObject.ActiveInHierarchy && c.TargetTexture == null);
+            if (onScreen != 1)
             {
-                throw new InvalidOperationException("the bare loop draws one camera; the game has " + scene.Cameras.Count);
+                throw new InvalidOperationException("the bare loop draws one camera; the game draws " + onScreen + " to the screen");
             }
 
             var loop = new BareSceneLoop(SceneShader.Load() ?? throw new InvalidOperationException("scene shader did not compile"))
