@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Kelvaro;
@@ -13,6 +14,7 @@ internal static class ModuleEntries
     };
 
     /// <summary>The entry; none, with the problem added, when it does not read or names the module with an empty name.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Settings records are the game's own types, and the game's assemblies are trimming roots, so their members are kept.")]
     public static T? Read<T>(JsonElement element, string label, List<string> problems)
         where T : InitModuleEntry
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Kelvaro;
 
@@ -45,6 +46,7 @@ public static class ProjectInitSettingsLoader
 
     /// <summary>Loads the module list; paths inside it are relative to <paramref name="assetsRoot"/>.</summary>
     /// <exception cref="InitSettingsException">Any rule is broken; all problems are listed.</exception>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Settings records are the game's own types, and the game's assemblies are trimming roots, so their members are kept.")]
     public static ProjectInitSettings Load(string path, string assetsRoot)
     {
         string name = Path.GetFileName(path);
@@ -136,6 +138,7 @@ public static class ProjectInitSettingsLoader
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Settings records are the game's own types, and the game's assemblies are trimming roots, so their members are kept.")]
     private static T? ReadEntry<T>(JsonElement element, string label, List<string> problems)
         where T : InitModuleEntry
     {
