@@ -25,7 +25,7 @@ public class PackAndGeneratorTests
 
         IReadOnlyList<LevelReport> reports = ValidateCommand.ValidateAll(content, null);
 
-        Assert.True(reports.Count >= 80);
+        Assert.True(reports.Count >= 120);
         Assert.All(reports, report => Assert.True(report.Passed, report.Entry.Path + ": " + string.Join("; ", report.Problems)));
     }
 
@@ -33,7 +33,7 @@ public class PackAndGeneratorTests
     public void The_same_seed_generates_the_same_level()
     {
         KindCatalogue catalogue = LevelContentLoader.LoadCatalogue(ShippedDatabase());
-        var request = new GeneratorRequest(9, 9, 12, 6, 1, 20, 11);
+        var request = new GeneratorRequest(10, 10, 4, 2, [Mechanism.Ring, Mechanism.Ring], 8, 11);
 
         string first = Format(new LevelGenerator(catalogue).Generate(request));
         string second = Format(new LevelGenerator(catalogue).Generate(request));
@@ -46,7 +46,7 @@ public class PackAndGeneratorTests
     private static string Format(GeneratedLevel? level)
     {
         Assert.NotNull(level);
-        Assert.Equal(1, level.Result.Slides);
+        Assert.Equal(2, level.Result.Slides);
         return LevelFileWriter.Format(level.Level, null, level.Result.Moves.Count, level.Result.Slides, level.Result.Moves);
     }
 }

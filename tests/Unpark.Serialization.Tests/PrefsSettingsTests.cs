@@ -151,6 +151,7 @@ public class PrefsSettingsTests
         { "wrong type", Asset(0, "Int") },
         { "index outside", Asset(6, "Int", index: 9) },
         { "shared record", Asset(6, "Int", index: 0) },
+        { "repeated key", """{ "settings": { "settingInfos": [ ], "settingInfos": [ ] } }""" },
     };
 
     [Theory]

@@ -1,6 +1,6 @@
 namespace Unpark.LevelTool;
 
-/// <summary>An RGB raster with the few shapes the pictures need, and a 3 × 5 digit font.</summary>
+/// <summary>An RGB raster with the few shapes the pictures need, and a 3 × 5 font of digits and capitals.</summary>
 internal sealed class Canvas
 {
     // Each digit is five rows of three bits, top row first.
@@ -9,6 +9,20 @@ internal sealed class Canvas
         [7, 5, 5, 5, 7], [2, 6, 2, 2, 7], [7, 1, 7, 4, 7], [7, 1, 7, 1, 7], [5, 5, 7, 1, 1],
         [7, 4, 7, 1, 7], [7, 4, 7, 5, 7], [7, 1, 1, 1, 1], [7, 5, 7, 5, 7], [7, 5, 7, 1, 7],
     ];
+
+    // Capitals and the few signs the labels use, in the digits' format.
+    private static readonly Dictionary<char, int[]> letters = new()
+    {
+        ['A'] = [2, 5, 7, 5, 5], ['B'] = [6, 5, 6, 5, 6], ['C'] = [3, 4, 4, 4, 3], ['D'] = [6, 5, 5, 5, 6],
+        ['E'] = [7, 4, 6, 4, 7], ['F'] = [7, 4, 6, 4, 4], ['G'] = [3, 4, 5, 5, 3], ['H'] = [5, 5, 7, 5, 5],
+        ['I'] = [7, 2, 2, 2, 7], ['J'] = [1, 1, 1, 5, 2], ['K'] = [5, 5, 6, 5, 5], ['L'] = [4, 4, 4, 4, 7],
+        ['M'] = [5, 7, 7, 5, 5], ['N'] = [6, 5, 5, 5, 5], ['O'] = [2, 5, 5, 5, 2], ['P'] = [6, 5, 6, 4, 4],
+        ['Q'] = [2, 5, 5, 6, 3], ['R'] = [6, 5, 6, 5, 5], ['S'] = [3, 4, 2, 1, 6], ['T'] = [7, 2, 2, 2, 2],
+        ['U'] = [5, 5, 5, 5, 7], ['V'] = [5, 5, 5, 5, 2], ['W'] = [5, 5, 7, 7, 5], ['X'] = [5, 5, 2, 5, 5],
+        ['Y'] = [5, 5, 2, 2, 2], ['Z'] = [7, 1, 2, 4, 7], ['%'] = [5, 1, 2, 4, 5], ['.'] = [0, 0, 0, 0, 2],
+        ['/'] = [1, 1, 2, 4, 4], ['-'] = [0, 0, 7, 0, 0], ['('] = [1, 2, 2, 2, 1], [')'] = [4, 2, 2, 2, 4],
+        [','] = [0, 0, 0, 2, 4], [':'] = [0, 2, 0, 2, 0], ['='] = [0, 7, 0, 7, 0], [' '] = [0, 0, 0, 0, 0],
+    };
 
     private readonly byte[] pixels;
 
@@ -57,13 +71,18 @@ internal sealed class Canvas
     public void Number(int value, int x, int y, int scale, uint color)
     {
         string text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int width = (text.Length * 4 - 1) * scale;
-        int left = x - (width / 2);
-        int top = y - (5 * scale / 2);
-        foreach (char character in text)
+        Text(text, x - (TextWidth(text, scale) / 2), y - (5 * scale / 2), scale, color);
+    }
+
+    public static int TextWidth(string text, int scale) => ((text.Length * 4) - 1) * scale;
+
+    /// <summary>Draws capitals, digits and a few signs from (left, top); other characters are left out.</summary>
+    public void Text(string text, int left, int top, int scale, uint color)
+    {
+        foreach (char character in text.ToUpperInvariant())
         {
-            int[] glyph = digits[character - '0'];
-            for (int row = 0; row < 5; row++)
+            int[]? glyph = char.IsAsciiDigit(character) ? digits[character - '0'] : letters.GetValueOrDefault(character);
+            for (int row = 0; glyph != null && row < 5; row++)
             {
                 for (int bit = 0; bit < 3; bit++)
                 {

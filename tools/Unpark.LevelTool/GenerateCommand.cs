@@ -10,36 +10,51 @@ internal static class GenerateCommand
         KindCatalogue catalogue = LevelContentLoader.LoadCatalogue(ToolContext.DatabasePath(line));
         string outPath = line.Require("out");
         (int columns, int rows) = ParseSize(line.Require("size"));
-        int cars = line.GetInt("cars", 6, 1, PuzzleBoard.MAX_CARS);
-        double difficulty = line.GetDouble("difficulty", 10);
-        int slides = line.GetInt("slides", DefaultSlides(columns, rows, cars, difficulty), 0, 6);
-        int obstacles = line.GetInt("obstacles", 4 * slides + 2, 0, columns * rows);
+        int cars = line.GetInt("cars", 6, 0, PuzzleBoard.MAX_CARS);
+        List<Mechanism> gadgets = ParseGadgets(line.GetValue("gadgets") ?? string.Empty);
+        int obstacles = line.GetInt("obstacles", 2 + (3 * gadgets.Count), 0, columns * rows);
+        double score = line.GetDouble("score", 10);
         ulong seed = (ulong)line.GetInt("seed", 1, 0, int.MaxValue);
         line.RejectUnknown();
-        var request = new GeneratorRequest(columns, rows, cars, Math.Max(obstacles, 4 * slides), slides, difficulty, seed);
+        var request = new GeneratorRequest(columns, rows, cars, obstacles, gadgets, score, seed);
         GeneratedLevel? level = new LevelGenerator(catalogue).Generate(request, text => ToolContext.Progress("[generate] " + text));
         ToolContext.EndProgress();
         if (level == null)
         {
-            output.WriteLine($"no level found for {columns}x{rows}, {cars} cars, {slides} slide(s) from seed {seed}; try another seed or fewer cars");
+            output.WriteLine($"no level found for {columns}x{rows}, {cars} cars, gadgets [{string.Join(", ", gadgets)}] from seed {seed}; try another seed, fewer cars or a larger field");
             return 1;
         }
 
         File.WriteAllText(outPath, LevelFileWriter.Format(level.Level, null, level.Result.Moves.Count, level.Result.Slides, level.Result.Moves));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{outPath}: {columns}x{rows}, {cars} cars, {level.Level.ObstaclesCount} obstacles, par {level.Result.Moves.Count} ({level.Result.Slides} slide(s)), score {level.Measures.Score:0.0} (target {difficulty:0.0})"));
+            $"{outPath}: {columns}x{rows}, {cars} cars, {level.Level.ObstaclesCount} obstacles, par {level.Result.Moves.Count} ({level.Result.Slides} slide(s)), random player at par {ReportCommand.Percent(level.Play.Random.ParRate)}, score {level.Score:0.0} (target {score:0.0})"));
         return 0;
     }
 
-    /// <summary>Slides the target score asks for beyond what the field and the cars give on their own.</summary>
-    public static int DefaultSlides(int columns, int rows, int cars, double difficulty)
+    /// <summary>A comma-separated list of mechanism names, e.g. "ring,stop,shuttle"; empty for none.</summary>
+    public static List<Mechanism> ParseGadgets(string text)
     {
-        double plain = DifficultyMeasures.ScoreOf(cars, columns * rows, 0, Math.Max(1, cars / 4), 0.5);
-        return Math.Clamp((int)Math.Round((difficulty - plain) / 6.0), 0, 4);
+        var gadgets = new List<Mechanism>();
+        foreach (string name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Enum.TryParse(name, ignoreCase: true, out Mechanism mechanism) || !Enum.IsDefined(mechanism))
+            {
+                throw new UsageException($"unknown gadget \"{name}\"; one of {string.Join(", ", Enum.GetNames<Mechanism>())}");
+            }
+
+            gadgets.Add(mechanism);
+        }
+
+        return gadgets;
     }
 
     private static (int Columns, int Rows) ParseSize(string text)
     {
+        if (text == "fit")
+        {
+            return (0, 0);
+        }
+
         string[] parts = text.Split('x');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int columns)
@@ -49,6 +64,6 @@ internal static class GenerateCommand
             return (columns, rows);
         }
 
-        throw new UsageException("--size must be WxH, each from 3 to 30");
+        throw new UsageException("--size must be WxH, each from 3 to 30, or \"fit\" for a field just larger than the gadgets");
     }
 }

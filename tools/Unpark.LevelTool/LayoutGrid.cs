@@ -3,6 +3,8 @@ namespace Unpark.LevelTool;
 /// <summary>The generator's scratch field: which cells are taken, and the pieces placed so far.</summary>
 internal sealed class LayoutGrid
 {
+    private const byte RESERVED = 3;
+
     private readonly byte[] cells;
 
     public LayoutGrid(int columns, int rows)
@@ -40,6 +42,13 @@ internal sealed class LayoutGrid
 
         return true;
     }
+
+    /// <summary>Keeps a free cell free: no car or obstacle is placed on it afterwards.</summary>
+    public void Reserve(int column, int row) => cells[row * Columns + column] = RESERVED;
+
+    /// <summary>Whether the cell could be kept free: inside the field and not taken by a piece.</summary>
+    public bool CanReserve(int column, int row) =>
+        column >= 0 && row >= 0 && column < Columns && row < Rows && cells[row * Columns + column] is 0 or RESERVED;
 
     public void AddCar(Footprint area)
     {

@@ -16,30 +16,42 @@ internal static class PackCommand
         KindCatalogue catalogue = LevelContentLoader.LoadCatalogue(database);
         string folder = Path.Combine(Path.GetDirectoryName(database)!, "levels");
         var generator = new LevelGenerator(catalogue);
-        int failures = 0;
-        for (int number = from; number <= to; number++)
+        int count = to - from + 1;
+        var levels = new GeneratedLevel?[count];
+        var requests = new GeneratorRequest[count];
+        int done = 0;
+
+        // Levels are independent (each has its own seed), so they are built side by side.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 3) };
+        Parallel.For(0, count, parallel, i =>
         {
-            GeneratorRequest request = PackPlan.For(number);
-            int slides = request.Slides;
-            GeneratedLevel? level = null;
-            for (int reseed = 0; level == null && reseed < 5; reseed++)
+            for (int retry = 0; levels[i] == null && retry < 6; retry++)
             {
-                int current = number;
-                level = generator.Generate(request with { Seed = request.Seed + (ulong)(reseed * 100_000) }, text => ToolContext.Progress($"[pack] level {current}: {text}"));
+                requests[i] = PackPlan.For(from + i, retry);
+                levels[i] = generator.Generate(requests[i]);
             }
 
-            ToolContext.EndProgress();
+            ToolContext.Progress($"[pack] {Interlocked.Increment(ref done)} of {count} levels");
+        });
+        ToolContext.EndProgress();
+
+        int failures = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int number = from + i;
+            GeneratorRequest request = requests[i];
+            GeneratedLevel? level = levels[i];
             if (level == null)
             {
-                output.WriteLine($"level {number}: nothing found for {request}");
+                output.WriteLine($"level {number}: nothing found for {request.Columns}x{request.Rows}, {request.ExtraCars} cars besides gadgets [{string.Join(" ", request.Gadgets)}], seed {request.Seed}");
                 failures++;
                 continue;
             }
 
             string path = Path.Combine(folder, FileName(number));
-            File.WriteAllText(path, LevelFileWriter.Format(level.Level, null, level.Result.Moves.Count, level.Result.Slides, level.Result.Moves));
+            File.WriteAllText(path, LevelFileWriter.Format(level.Level, PackPlan.NoteFor(number), level.Result.Moves.Count, level.Result.Slides, level.Result.Moves));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {number,2}: {request.Columns}x{request.Rows} {request.Cars} cars, k {slides}, score {level.Measures.Score:0.0} (target {request.TargetScore:0.0})"));
+                $"level {number,3}: {level.Level.Size.x}x{level.Level.Size.y} {level.Level.MovableObjects.Length} cars, k {level.Result.Slides} [{string.Join(" ", request.Gadgets)}], random {ReportCommand.Percent(level.Play.Random.ParRate)}, score {level.Score:0.0} (target {request.TargetScore:0.0})"));
         }
 
         ListLevels(database, folder);

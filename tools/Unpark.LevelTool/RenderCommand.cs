@@ -2,7 +2,8 @@ namespace Unpark.LevelTool;
 
 /// <summary>
 /// Draws a level from above, the far edge at the top: the grid, obstacles (barriers striped), cars with a
-/// dark band at the front, and on each car the number of the move that takes it off the field.
+/// dark band at the front, and on each car the number of the move that takes it off the field. Each slide of
+/// the solution is drawn as a white outline where the car comes to rest, with the number of that move.
 /// </summary>
 internal static class RenderCommand
 {
@@ -15,6 +16,7 @@ internal static class RenderCommand
     private const uint BARRIER_STRIPE = 0xF2F2F2;
     private const uint FRONT = 0x1B1B1B;
     private const uint LABEL = 0xFFFFFF;
+    private const uint SLIDE = 0xF5F5F5;
 
     private static readonly uint[] carColors = [0x2F7FD8, 0xD64541, 0x3FAE5A, 0xE3B230, 0x8E5CC9, 0x27A9B5];
 
@@ -85,7 +87,38 @@ internal static class RenderCommand
             }
         }
 
+        DrawSlides(canvas, level, solution);
         return canvas;
+    }
+
+    /// <summary>An outline where each slide ends, its move number in the cell it leads with.</summary>
+    private static void DrawSlides(Canvas canvas, Level level, IReadOnlyList<LevelMove> solution)
+    {
+        PuzzleBoard board = PuzzleBoard.FromLevel(level);
+        byte[] state = board.StartState();
+        var occupancy = new short[board.CellCount];
+        for (int i = 0; i < solution.Count; i++)
+        {
+            LevelMove move = solution[i];
+            board.FillOccupancy(state, occupancy);
+            int sign = PuzzleRules.Sign(board.Cars[move.Car], move.Direction);
+            if (PuzzleRules.Apply(board, state, occupancy, move.Car, sign) != MoveOutcome.Slide)
+            {
+                continue;
+            }
+
+            Footprint cells = board.Cells(move.Car, state[move.Car]);
+            (int x, int y, int width, int height) = Box(cells, 2);
+            const int EDGE = 3;
+            canvas.FillRectangle(x, y, width, EDGE, SLIDE);
+            canvas.FillRectangle(x, y + height - EDGE, width, EDGE, SLIDE);
+            canvas.FillRectangle(x, y, EDGE, height, SLIDE);
+            canvas.FillRectangle(x + width - EDGE, y, EDGE, height, SLIDE);
+            int leadX = cells.Horizontal ? (sign > 0 ? x + width - (CELL / 2) : x + (CELL / 2)) : x + (width / 2);
+            int leadY = cells.Horizontal ? y + (height / 2) : (sign > 0 ? y + height - (CELL / 2) : y + (CELL / 2));
+            canvas.FillRectangle(leadX - 9, leadY - 8, 18, 16, ASPHALT);
+            canvas.Number(i + 1, leadX, leadY, 2, SLIDE);
+        }
     }
 
     private static (int X, int Y, int Width, int Height) Box(Footprint cells, int inset) =>

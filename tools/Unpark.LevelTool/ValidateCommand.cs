@@ -45,7 +45,7 @@ internal static class ValidateCommand
         string measures = m == null
             ? "-"
             : string.Create(CultureInfo.InvariantCulture,
-                $"par {report.Result.Moves.Count,3} k {m.Slides} {ProofName(report.Result.Proof),-5} layers {m.Layers,2} free {m.ExitShare,4:0.00} score {m.Score,6:0.0}");
+                $"par {report.Result.Moves.Count,3} k {m.Slides} {ProofName(report.Result.Proof),-5} {report.Result.Nodes,6} states  layers {m.Layers,2} free {m.ExitShare,4:0.00}");
         return string.Create(CultureInfo.InvariantCulture,
             $"{number,3} {report.Entry.Path,-18} {level.Size.x,2}x{level.Size.y,-2} {level.MovableObjects.Length,2} cars {level.ObstaclesCount,2} obst  {measures}  {report.Milliseconds,7:0.0} ms  {(report.Passed ? "ok" : "FAIL")}");
     }

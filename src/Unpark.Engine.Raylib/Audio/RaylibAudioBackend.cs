@@ -6,10 +6,11 @@ namespace Unpark.Engine.Raylib;
 
 /// <summary>
 /// Plays channels through raylib: one sound per clip, one alias of it per playing channel so a
-/// clip can overlap itself with its own volume and pitch. Without a device, or for a clip the
-/// device refused, it keeps time silently instead. Every raylib call stays on the main thread.
+/// clip can overlap itself with its own volume and pitch; looping channels as streams. Without a
+/// device, or for a clip the device refused, it keeps time silently instead. Every raylib call
+/// stays on the main thread.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly SilentAudioBackend silent = new();
     private readonly Dictionary<AudioClip, Sound> sounds = new();
@@ -24,6 +25,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; false (and a silent backend) when there is none.</summary>
     public bool Open()
     {
+        RaylibApi.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
         RaylibApi.InitAudioDevice();
         deviceOpen = RaylibApi.IsAudioDeviceReady();
         Log.Info(deviceOpen ? "[Audio]: sound device ready" : "[Audio]: no sound device; playing silently");
@@ -33,7 +35,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(AudioSource source)
     {
         silent.Play(source);
-        if (!deviceOpen || source.Clip == null || !TryVoice(source, source.Clip, out Voice voice))
+        if (!deviceOpen || source.Clip == null)
+        {
+            return;
+        }
+
+        if (source.Loop)
+        {
+            StopVoice(source);
+            TryPlayStream(source, source.Clip);
+            return;
+        }
+
+        StopStream(source);
+        if (!TryVoice(source, source.Clip, out Voice voice))
         {
             return;
         }
@@ -50,16 +65,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Stop(AudioSource source)
     {
         silent.Stop(source);
-        looping.Remove(source);
-        if (voices.TryGetValue(source, out Voice voice))
-        {
-            RaylibApi.StopSound(voice.Alias);
-            voices[source] = voice with { Playing = false };
-        }
+        StopVoice(source);
+        StopStream(source);
     }
 
     public bool IsPlaying(AudioSource source)
     {
+        if (streams.TryGetValue(source, out StreamVoice stream) && stream.Playing)
+        {
+            return true;
+        }
+
         if (voices.TryGetValue(source, out Voice voice))
         {
             return voice.Playing && (source.Loop || RaylibApi.IsSoundPlaying(voice.Alias));
@@ -71,6 +87,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Apply(AudioSource source)
     {
         silent.Apply(source);
+        if (streams.TryGetValue(source, out StreamVoice stream) && stream.Playing)
+        {
+            ApplyStream(source, stream);
+        }
+
         if (voices.TryGetValue(source, out Voice voice))
         {
             ApplyTo(voice.Alias, source);
@@ -85,6 +106,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Stop(source);
         silent.Release(source);
+        ReleaseStream(source);
         if (voices.Remove(source, out Voice voice))
         {
             freeAliases[voice.Clip].Push(voice.Alias);
@@ -93,7 +115,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
-        // raylib sounds do not loop on their own.
+        UpdateStreams();
+
+        // raylib sounds do not loop on their own: a sound switched to looping while it plays restarts at its end.
         for (int i = looping.Count - 1; i >= 0; i--)
         {
             AudioSource source = looping[i];
@@ -124,6 +148,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
         }
 
+        UnloadStreams();
         allAliases.Clear();
         sounds.Clear();
         freeAliases.Clear();
@@ -133,6 +158,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             RaylibApi.CloseAudioDevice();
             deviceOpen = false;
+        }
+    }
+
+    private void StopVoice(AudioSource source)
+    {
+        looping.Remove(source);
+        if (voices.TryGetValue(source, out Voice voice))
+        {
+            RaylibApi.StopSound(voice.Alias);
+            voices[source] = voice with { Playing = false };
         }
     }
 

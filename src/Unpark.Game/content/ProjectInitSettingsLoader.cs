@@ -35,6 +35,8 @@ public static class ProjectInitSettingsLoader
     {
         ["PrefsInitModule"] = ReadPrefs,
         ["TweenInitModule"] = ReadTween,
+        [AudioModuleReader.KIND] = AudioModuleReader.Read,
+        [FloatingMessageModuleReader.KIND] = FloatingMessageModuleReader.Read,
         ["FrameRateInitModule"] = ReadFrameRate,
     };
 
@@ -50,10 +52,15 @@ public static class ProjectInitSettingsLoader
         InitSettingsFile? file = null;
         try
         {
-            file = JsonSerializer.Deserialize<InitSettingsFile>(File.ReadAllText(path), jsonOptions);
+            string json = File.ReadAllText(path);
+            file = JsonSerializer.Deserialize<InitSettingsFile>(json, jsonOptions);
             if (file?.InitModules == null)
             {
                 problems.Add($"{name}: initModules: missing; it lists the boot modules in order");
+            }
+            else
+            {
+                JsonKeyCheck.ReportRepeatedKeys(json, name, problems);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,108 +1,132 @@
 using Kelvaro;
 using Unpark.Engine;
+using Unpark.Engine.Audio;
 
 /// <summary>
-/// Every game sound and vibration entry point. Sounds play only while the stored volume is not 0 (at that
-/// volume); bursts of bounce sounds and short vibrations are thinned to one per 0.07 s of game time; a
-/// vibration is sent only while the player's vibration setting is on.
+/// The game's one entry point for sound effects and vibration. Each operation takes its clip or length from
+/// the audio settings, checks the player's sound or vibration setting, thins bursts where a burst would pile
+/// up, and hands the request to the audio controller or the vibration wrapper. When the scene starts it
+/// starts the music and applies the stored volume.
 /// </summary>
 public sealed partial class GameAudioController : Behaviour
 {
+    /// <summary>Seconds of game time a throttled request blocks the next one of its kind.</summary>
     public const float BURST_LIMIT = 0.07f;
+
+    /// <summary>The horn sounds this long after the knock that caused it.</summary>
     public const float HORN_DELAY = 0.1f;
-    public const int SHORT_VIBRATION_MS = 40;
-    public const int LONG_VIBRATION_MS = 300;
 
     public static GameAudioController? instance;
 
-    private static readonly TweenCallback playHorn = static () => Play(GameSound.Horn, 1f);
+    private static readonly TweenCallback playHornShort = static () => AudioController.PlaySound(Sounds?.hornShort);
+    private static readonly TweenCallback playHornLong = static () => AudioController.PlaySound(Sounds?.hornLong);
+
     private static float lastVibrationTime;
+    private static float lastCoinCollectedSound;
     private static float lastBounceSpawnSound;
     private static float lastBounceHideSound;
 
-    private GameSounds sounds = null!;
-
     static GameAudioController() => StaticState.Register(ResetStatics);
 
-    /// <summary>The stored volume is not 0.</summary>
+    /// <summary>The player's stored volume is not 0.</summary>
     public static bool SoundEnabled => PrefsSettings.GetFloat(PrefsSettings.Key.Volume) != 0f;
 
+    /// <summary>The player's vibration setting.</summary>
     public static bool VibrationEnabled => PrefsSettings.GetBool(PrefsSettings.Key.Vibration);
 
-    public static void PlayButtonAudio() => PlayIfEnabled(GameSound.Click);
+    private static AudioSettings.Sounds? Sounds => AudioController.Settings?.sounds;
 
-    public static void PlayFinishAudio() => PlayIfEnabled(GameSound.Ding);
+    /// <summary>The vibration lengths while both the player's setting and the module's switch are on.</summary>
+    private static AudioSettings.Vibrations? VibrationsIfOn =>
+        VibrationEnabled && AudioController.Settings is { isVibrationEnabled: true } settings ? settings.vibrations : null;
 
-    public static void PlayObstacleHitAudio() => PlayIfEnabled(GameSound.Thud);
+    public static void PlayButtonAudio() => PlayIfEnabled(Sounds?.buttonSound);
 
-    public static void PlayDrivingAwayAudio() => PlayIfEnabled(GameSound.EngineRev);
+    /// <summary>A car has reached the end of its exit route.</summary>
+    public static void PlayFinishAudio() => PlayIfEnabled(Sounds?.finishAudioClip);
 
-    /// <summary>The hit sound at once, the short horn a tenth of a second later.</summary>
+    public static void PlayObstacleHitAudio() => PlayIfEnabled(Sounds?.obstacleHitAudioClip);
+
+    /// <summary>A car has entered the exit road.</summary>
+    public static void PlayDrivingAwayAudio() => PlayIfEnabled(Sounds?.drivingAwayAudioClip);
+
+    public static void PlayFinalCoinCollect(float pitch) => PlayThrottled(Sounds?.finalCoinCollectClip, pitch, ref lastCoinCollectedSound);
+
+    /// <summary>A car or obstacle pops onto the field.</summary>
+    public static void PlayBounceSpawn(float pitch) => PlayThrottled(Sounds?.bounceSpawnAudioClip, pitch, ref lastBounceSpawnSound);
+
+    /// <summary>A car or obstacle pops off the field.</summary>
+    public static void PlayBounceHide(float pitch) => PlayThrottled(Sounds?.bounceHideAudioClip, pitch, ref lastBounceHideSound);
+
+    /// <summary>The knock at once, the short horn a tenth of a second later.</summary>
     public static void PlayHornShortAudio()
     {
         if (SoundEnabled)
         {
-            Play(GameSound.Thud, 1f);
-            Tween.DelayedCall(HORN_DELAY, playHorn);
+            AudioController.PlaySound(Sounds?.obstacleHitAudioClip);
+            Tween.DelayedCall(HORN_DELAY, playHornShort);
         }
     }
 
-    public static void PlayBounceSpawn(float pitch)
+    public static void PlayHornLongAudio()
     {
-        if (SoundEnabled && Pass(ref lastBounceSpawnSound))
+        if (SoundEnabled)
         {
-            Play(GameSound.PopUp, pitch);
+            Tween.DelayedCall(HORN_DELAY, playHornLong);
         }
     }
 
-    public static void PlayBounceHide(float pitch)
-    {
-        if (SoundEnabled && Pass(ref lastBounceHideSound))
-        {
-            Play(GameSound.PopDown, pitch);
-        }
-    }
-
-    /// <summary>A short buzz; the burst limit counts even while vibration is off.</summary>
+    /// <summary>A short buzz; the burst limit runs even while vibration is off.</summary>
     public static void VibrateShort()
     {
-        if (Pass(ref lastVibrationTime) && VibrationEnabled)
+        if (Pass(ref lastVibrationTime) && VibrationsIfOn is { } lengths)
         {
-            Device.Vibrate(SHORT_VIBRATION_MS);
+            Vibration.Vibrate(lengths.shortVibration);
         }
     }
 
+    /// <summary>A level won or skipped.</summary>
     public static void VibrateLevelFinish()
     {
-        if (VibrationEnabled)
+        if (VibrationsIfOn is { } lengths)
         {
-            Device.Vibrate(LONG_VIBRATION_MS);
+            Vibration.Vibrate(lengths.longVibration);
         }
     }
 
     protected override void OnCreated()
     {
-        sounds = new GameSounds(Transform);
-        Singleton.ClaimFirst(ref instance, this, "GameAudioController");
-    }
-
-    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
-
-    private static void PlayIfEnabled(GameSound sound)
-    {
-        if (SoundEnabled)
+        if (Singleton.ClaimFirst(ref instance, this, "GameAudioController"))
         {
-            Play(sound, 1f);
+            AudioController.PlayRandomMusic();
         }
     }
 
-    private static void Play(GameSound sound, float pitch) =>
-        instance?.sounds.Play(sound, pitch, PrefsSettings.GetFloat(PrefsSettings.Key.Volume));
+    protected override void OnStarted() => AudioController.SetVolume(PrefsSettings.GetFloat(PrefsSettings.Key.Volume));
 
-    /// <summary>True, and the time noted, when at least the burst limit has passed since the last accepted request.</summary>
+    protected override void OnDestroyed() => Singleton.Release(ref instance, this);
+
+    private static void PlayIfEnabled(AudioClip? clip)
+    {
+        if (SoundEnabled)
+        {
+            AudioController.PlaySound(clip);
+        }
+    }
+
+    // The sound setting is asked first, so requests made while sound is off leave the timestamp alone.
+    private static void PlayThrottled(AudioClip? clip, float pitch, ref float last)
+    {
+        if (SoundEnabled && Pass(ref last))
+        {
+            AudioController.PlaySound(clip, 1f, pitch);
+        }
+    }
+
+    /// <summary>True, and the time noted, when the burst limit has passed since the last accepted request.</summary>
     private static bool Pass(ref float last)
     {
-        float now = Unpark.Engine.Time.GameTime;
+        float now = Time.GameTime;
         if (now - last < BURST_LIMIT)
         {
             return false;
@@ -116,6 +140,7 @@ public sealed partial class GameAudioController : Behaviour
     {
         instance = null;
         lastVibrationTime = 0f;
+        lastCoinCollectedSound = 0f;
         lastBounceSpawnSound = 0f;
         lastBounceHideSound = 0f;
     }

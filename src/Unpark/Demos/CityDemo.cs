@@ -32,13 +32,7 @@ public sealed class CityDemo : IDemoScene
         light.Intensity = 0.8f;
         light.ShadowStrength = 0.7f;
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = CameraController.SCENE_FIELD_OF_VIEW;
-        camera.BackgroundColor = Color.FromBytes(150, 204, 236);
-        camera.FarClip = 300f;
-        cameraObject.Transform.EulerAngles = new Vector3(CameraController.SCENE_PITCH, 0f, 0f);
-        cameraObject.AddComponent<CameraController>();
+        CameraController.CreateSceneCamera();
 
         CityEnvironment.Register();
         EnvironmentController environment = TemplateRegistry.Find(CityEnvironment.TEMPLATE_NAME, "the city demo")!.Instantiate().GetComponent<EnvironmentController>()!;

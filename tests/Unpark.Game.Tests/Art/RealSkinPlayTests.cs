@@ -13,9 +13,9 @@ public sealed class RealSkinPlayTests
         RegisterSkins = static () => GameArt.RegisterAll(),
     });
 
-    // Level 36 has every obstacle kind and every car kind; level 76 is as large as the pack gets.
+    // Level 83 has every obstacle kind and every car kind; level 76 is one of the largest.
     [Theory]
-    [InlineData(35)]
+    [InlineData(82)]
     [InlineData(75)]
     public void Swiping_the_stored_solution_stops_every_car_where_the_puzzle_says_and_empties_the_lot(int index)
     {

@@ -116,7 +116,7 @@ internal sealed class BoardWorld : IDisposable
         new(Array.Find(obstacleKinds, k => k.Name == kind)!, new Vector2Int(column, row), angle);
 
     /// <summary>How often a sound has played so far.</summary>
-    public int Played(GameSound sound) => Audio.Played.Count(p => p.ClipName == GameSounds.ClipName(sound));
+    public int Played(Func<AudioSettings.Sounds, AudioClip?> clip) => Audio.Played.Count(p => p.ClipName == clip(AudioController.Settings!.sounds)?.Name);
 
     /// <summary>Where a point of the world shows on screen (origin bottom-left).</summary>
     public Vector2 ScreenPoint(Vector3 world)

@@ -1,3 +1,4 @@
+using Kelvaro;
 using System.Collections;
 using System.Numerics;
 using Unpark.Engine;
@@ -74,7 +75,7 @@ public class ContactTests
         Assert.InRange(deepest, 0.3f, 0.3f + (0.3f * (1f / 60f) / 0.075f));
         Assert.InRange(frames, 10, 12);
         Assert.Equal(home, car.Position);
-        Assert.Equal(1, world.Played(GameSound.Thud));
+        Assert.Equal(1, world.Played(static s => s.obstacleHitAudioClip));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kelvaro;
 using System.Numerics;
 using Unpark.Engine;
 using static MovableController;
@@ -85,11 +86,11 @@ public class ExitRouteTests
 
         Vector3 lastSeen = default;
         Resume(world, farAway, FinishStage.FINISHING, new Vector3(5f, 0f, 10.5f), 90f, Vector3.UnitZ, false, farEnd, onFrame: () => lastSeen = farAway.Position);
-        Assert.Equal(1, world.Played(GameSound.Ding));
+        Assert.Equal(1, world.Played(static s => s.finishAudioClip));
         Assert.True(Vector3.Distance(lastSeen, farEnd) > 10f);
 
         Resume(world, inView, FinishStage.FINISHING, new Vector3(4.5f, 0f, 3f), 0f, Vector3.UnitZ, false, nearEnd);
-        Assert.Equal(1, world.Played(GameSound.Ding));
+        Assert.Equal(1, world.Played(static s => s.finishAudioClip));
         Assert.Equal(nearEnd, inView.Position);
         Assert.False(inView.IsFinishing);
         Assert.False(inView.SceneObject.ActiveInHierarchy);

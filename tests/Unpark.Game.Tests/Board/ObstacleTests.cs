@@ -39,7 +39,7 @@ public class ObstacleTests
         Assert.True(spark.IsPlaying);
         Assert.Equal(up ? 0f : 180f, spark.Transform.EulerAngles.Y, 3);
         Assert.Equal(330f, spark.Transform.EulerAngles.X, 3);
-        Assert.Equal(1, world.Played(GameSound.Thud));
+        Assert.Equal(1, world.Played(static s => s.obstacleHitAudioClip));
     }
 
     private static readonly ObstacleController.MovementData[] openAndClose =

@@ -97,19 +97,13 @@ public class PuzzleAgreementTests(ITestOutputHelper output)
         foreach (MovableController car in LevelObjectsSpawner.Movables)
         {
             bool resting = !car.IsFinishing && !car.IsMoving && !car.IsCollisionMovement;
-            if (!resting && !(car.IsFinishing && OffTheField(level, car)))
+            if (!resting && !(car.IsFinishing && GameFixture.OffTheField(car)))
             {
                 return false;
             }
         }
 
         return true;
-    }
-
-    private static bool OffTheField(Level level, MovableController car)
-    {
-        Aabb box = car.SceneObject.GetComponent<BoxCollider>()!.Bounds;
-        return box.Max.X <= 0f || box.Min.X >= level.Size.x || box.Max.Z <= 0f || box.Min.Z >= level.Size.y;
     }
 
     /// <summary>Every car the puzzle keeps stands on its cell, exactly; every car it lets go is on its way out or gone.</summary>

@@ -61,7 +61,7 @@ public class SceneTouchTests
         PlacementTests.AssertNear(new Vector3(2.5f, 0f, 8f), stages[1].position);
         PlacementTests.AssertNear(new Vector3(5f, 0f, 10.5f), stages[2].position);
         Assert.Equal(90f, stages[2].euler.Y);
-        Assert.Equal(1, game.Audio.Played.Count(static p => p.ClipName == GameSounds.ClipName(GameSound.Ding)));
+        Assert.Equal(1, game.Audio.Played.Count(static p => p.ClipName == AudioController.Settings!.sounds.finishAudioClip?.Name));
         Assert.Equal(1, LevelObjectsSpawner.MovablesCount);
         game.Log.AssertNoErrors();
     }

@@ -1,3 +1,4 @@
+using Kelvaro;
 using System.Numerics;
 using Unpark.Game.Tests.Game;
 using static MovableController;
@@ -51,7 +52,7 @@ public class TrafficTests
 
         // Every half second it honks and its body lurches 0.3 forward and back.
         Assert.InRange(lurch, 0.28f, 0.3001f);
-        Assert.Equal(2, game.Audio.Played.Count(static p => p.ClipName == GameSounds.ClipName(GameSound.Horn)));
+        Assert.Equal(2, game.Audio.Played.Count(static p => p.ClipName == AudioController.Settings!.sounds.hornShort?.Name));
         Assert.Equal(rest, bus.collidablePart.LocalPosition);
         game.Log.AssertNoErrors();
     }

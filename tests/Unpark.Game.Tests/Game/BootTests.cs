@@ -13,7 +13,7 @@ public class BootTests
         var log = new LogRecorder();
         DataFolders.SetPersistent(TestFolders.NewDataFolder());
         ProjectInitSettings settings = ProjectInitSettingsLoader.Load(TestFolders.AssetsFile(ProjectInitSettingsLoader.ASSET_FILE), TestFolders.Assets);
-        Assert.Equal(["Prefs Settings", "Tween", "Frame Rate Manager"], settings.InitModules.Select(m => m.moduleName));
+        Assert.Equal(["Prefs Settings", "Tween", "Audio Controller", "Floating Message", "Frame Rate Manager"], settings.InitModules.Select(m => m.moduleName));
 
         Initialiser boot = Boot(settings);
 
@@ -102,6 +102,7 @@ public class BootTests
     [InlineData("""{ "initModules": [ { "module": "AudioControllerInitModule" }, { "module": "PrefsInitModule", "prefsSettings": "settings/PrefsSettings.json" } ] }""", "initModules[0] \"AudioControllerInitModule\": must come after a PrefsInitModule")]
     [InlineData("""{ "initModules": [ { "module": "AdsManagerInitModule" } ] }""", "initModules[0] \"AdsManagerInitModule\": must come after a TweenInitModule")]
     [InlineData("""{ "initModules": [ """, "not valid JSON")]
+    [InlineData("""{ "initModules": [ { "module": "TweenInitModule", "tweensUpdateCount": 3, "tweensUpdateCount": 9 } ] }""", "the key \"tweensUpdateCount\" is given twice")]
     public void A_bad_module_list_is_rejected_whole_naming_file_entry_and_rule(string json, string expected)
     {
         string path = Path.Combine(TestFolders.NewDataFolder(), "ProjectInitSettings.json");

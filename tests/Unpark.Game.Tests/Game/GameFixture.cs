@@ -154,10 +154,21 @@ public sealed class GameFixture : IDisposable
         return null;
     }
 
-    /// <summary>Steps until no car on the field is driving or bumping (cars on their exit route do not count).</summary>
+    /// <summary>
+    /// Steps until no car on the field is driving or bumping. A car on its exit route counts once it is clear of the
+    /// field: until then it still stands in the way of the cars across its lane, though the puzzle counts it gone.
+    /// </summary>
     public bool RunUntilBoardAtRest(float maxSeconds = 10f) => RunUntil(
-        static () => LevelObjectsSpawner.Movables.All(static c => c.IsFinishing || (!c.IsMoving && !c.IsCollisionMovement)),
+        static () => LevelObjectsSpawner.Movables.All(static c => c.IsFinishing ? OffTheField(c) : !c.IsMoving && !c.IsCollisionMovement),
         maxSeconds);
+
+    /// <summary>The car's box lies wholly outside the level's field.</summary>
+    public static bool OffTheField(MovableController car)
+    {
+        Vector2Int size = LevelController.CurrentLevel.Size;
+        Aabb box = car.SceneObject.GetComponent<BoxCollider>()!.Bounds;
+        return box.Max.X <= 0f || box.Min.X >= size.x || box.Max.Z <= 0f || box.Min.Z >= size.y;
+    }
 
     public void Dispose()
     {

@@ -56,7 +56,7 @@ public class GameFlowTests
         Assert.True(LevelObjectsSpawner.IsMovablesEmpty);
         Assert.False(UITouchHandler.Enabled);
         Assert.False(UIController.IsSkipButtonShown);
-        Assert.Single(game.Vibrations.Vibrations, v => v.Milliseconds == GameAudioController.LONG_VIBRATION_MS);
+        Assert.Single(game.Vibrations.Vibrations, v => v.Milliseconds == AudioController.Settings!.vibrations.longVibration);
         game.Log.AssertNoErrors();
     }
 

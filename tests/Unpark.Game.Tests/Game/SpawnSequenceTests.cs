@@ -19,8 +19,8 @@ public class SpawnSequenceTests
     [Theory]
     [InlineData(1, 4, 0.9)]
     [InlineData(3, 5, 0.8)]
-    [InlineData(13, 9, 1.04)]
-    [InlineData(16, 10, 0.82)]
+    [InlineData(27, 9, 1.04)]
+    [InlineData(14, 10, 0.82)]
     public void The_cars_grow_in_one_step_apart_and_the_sequence_ends_after_as_long_again_and_half_a_second(int level, int cars, double length)
     {
         using GameFixture game = PlayingLevel(level);
@@ -50,7 +50,7 @@ public class SpawnSequenceTests
         LevelController.instance!.StartRoutine(LevelObjectsSpawner.SpawnBounceCars());
         game.RunFor(1f);
 
-        float[] pitches = game.Audio.Played.Where(static p => p.ClipName == GameSounds.ClipName(GameSound.PopUp)).Select(static p => p.Pitch).ToArray();
+        float[] pitches = game.Audio.Played.Where(static p => p.ClipName == AudioController.Settings!.sounds.bounceSpawnAudioClip!.Name).Select(static p => p.Pitch).ToArray();
         Assert.Equal([0.75f, 1f], pitches);
     }
 

@@ -13,7 +13,7 @@ public sealed class CameraControllerTests
     {
         var world = new TweenWorld();
         Screen.SetSize(screenWidth, screenHeight);
-        CityWorld.AddGameCamera();
+        CameraController.CreateSceneCamera();
         world.Step(1f / 60f);
         return world;
     }

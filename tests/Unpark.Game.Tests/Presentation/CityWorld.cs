@@ -11,7 +11,7 @@ internal sealed class CityWorld : IDisposable
     {
         World = new TweenWorld();
         Screen.SetSize(screenWidth, screenHeight);
-        AddGameCamera();
+        CameraController.CreateSceneCamera();
         CityEnvironment.Register();
         Environment = Create();
         World.Step(1f / 60f);
@@ -29,17 +29,6 @@ internal sealed class CityWorld : IDisposable
         var city = new CityWorld();
         city.Environment.Init(Field(width, height), clear: false);
         return city;
-    }
-
-    /// <summary>The game's camera as the scene sets it up: its field of view and pitch, the controller on it.</summary>
-    public static void AddGameCamera()
-    {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = CameraController.SCENE_FIELD_OF_VIEW;
-        camera.FarClip = 300f;
-        cameraObject.Transform.EulerAngles = new Vector3(CameraController.SCENE_PITCH, 0f, 0f);
-        cameraObject.AddComponent<CameraController>();
     }
 
     /// <summary>Another copy of the environment, as a skin change makes.</summary>

@@ -23,6 +23,10 @@ public static partial class CityEnvironment
     private const float FIRST_LOT = 4.4f;
     private const float LOT_PITCH = 5.4f;
     private const float BUILT_REACH = 34f;
+    private const float TREE_REACH = 52f;
+
+    /// <summary>Side of the square tiles the scenery is cut into, so the camera and the sun draw only the tiles they see.</summary>
+    private const float TILE = 12f;
 
     private static SceneObject Quadrant(Kit kit, string name, int seed, bool low = false)
     {
@@ -34,27 +38,27 @@ public static partial class CityEnvironment
         kit.Floor(t, "Side sidewalk", new Vector3(walk * 0.5f, SIDEWALK_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(walk, SIDEWALK_HEIGHT, reach - walk), Color.White, kit.Paving);
         kit.Floor(t, "Lawn", new Vector3((reach + walk) * 0.5f, LAWN_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(reach - walk, LAWN_HEIGHT, reach - walk), EnvironmentArt.grass, kit.Lit);
 
-        var builder = new MeshBuilder();
-        AddStreetLine(builder, seed);
-        AddBuildings(builder, seed, low);
-        kit.Scenery(t, "Scenery", builder.Build(name), kit.Lit, shadows: true);
+        var tiles = new Tiles();
+        AddStreetLine(tiles, seed);
+        AddBuildings(tiles, seed, low);
+        tiles.Build(t, kit);
         return quadrant;
     }
 
     /// <summary>Lamps on the sidewalks and a row of trees behind them, along both edges.</summary>
-    private static void AddStreetLine(MeshBuilder builder, int seed)
+    private static void AddStreetLine(Tiles tiles, int seed)
     {
         Mesh lamp = EnvironmentArt.Lamp();
         Mesh[] trees = [EnvironmentArt.Tree(0), EnvironmentArt.Tree(1), EnvironmentArt.Tree(2)];
-        for (float along = 2f; along < QUADRANT_EXTENT; along += LAMP_SPACING)
+        for (float along = 2f; along < TREE_REACH; along += LAMP_SPACING)
         {
             // The lamp heads reach out over the road.
-            builder.AddMesh(lamp, Place(new Vector3(along, SIDEWALK_HEIGHT, LAMP_INSET), 180f, 1f), Color.White)
-                .AddMesh(lamp, Place(new Vector3(LAMP_INSET, SIDEWALK_HEIGHT, along + 1f), 270f, 1f), Color.White);
+            tiles.Add(lamp, new Vector3(along, SIDEWALK_HEIGHT, LAMP_INSET), 180f, 1f)
+                .Add(lamp, new Vector3(LAMP_INSET, SIDEWALK_HEIGHT, along + 1f), 270f, 1f);
         }
 
         int index = 0;
-        for (float along = 1.6f; along < QUADRANT_EXTENT; along += TREE_SPACING)
+        for (float along = 1.6f; along < TREE_REACH; along += TREE_SPACING)
         {
             for (int edge = 0; edge < 2; edge++)
             {
@@ -68,13 +72,13 @@ public static partial class CityEnvironment
                 float depth = TREE_LINE + ((Byte(hash, 2) / 255f - 0.5f) * 0.5f);
                 Vector3 spot = edge == 0 ? new Vector3(along + jitter, LAWN_HEIGHT, depth) : new Vector3(depth, LAWN_HEIGHT, along + jitter + 0.8f);
                 float scale = 0.85f + (Byte(hash, 3) / 255f * 0.4f);
-                builder.AddMesh(trees[hash % 3], Place(spot, Byte(hash, 1) * 1.4f, scale), Color.White);
+                tiles.Add(trees[hash % 3], spot, Byte(hash, 1) * 1.4f, scale);
             }
         }
     }
 
     /// <summary>A grid of lots behind the trees: buildings facing the nearer street, here and there a green with trees.</summary>
-    private static void AddBuildings(MeshBuilder builder, int seed, bool low)
+    private static void AddBuildings(Tiles tiles, int seed, bool low)
     {
         Mesh tree = EnvironmentArt.Tree(2);
         Mesh hedge = EnvironmentArt.Hedge(3.6f);
@@ -91,22 +95,48 @@ public static partial class CityEnvironment
                 float facing = z <= x ? 180f : 270f;
                 if (Byte(hash, 0) < 46)
                 {
-                    builder.AddMesh(hedge, Place(centre + new Vector3(0f, 0f, -1.8f), 0f, 1f), Color.White)
-                        .AddMesh(tree, Place(centre + new Vector3(-0.9f, 0f, 0.4f), Byte(hash, 1), 1.1f), Color.White)
-                        .AddMesh(tree, Place(centre + new Vector3(1.1f, 0f, 0.9f), Byte(hash, 2), 0.95f), Color.White);
+                    tiles.Add(hedge, centre + new Vector3(0f, 0f, -1.8f), 0f, 1f)
+                        .Add(tree, centre + new Vector3(-0.9f, 0f, 0.4f), Byte(hash, 1), 1.1f)
+                        .Add(tree, centre + new Vector3(1.1f, 0f, 0.9f), Byte(hash, 2), 0.95f);
                     continue;
                 }
 
                 var footprint = new Vector2(3.4f + (Byte(hash, 1) / 255f * 1.2f), 3.2f + (Byte(hash, 2) / 255f * 1.2f));
                 int floors = low ? 1 + (Byte(hash, 3) % 2) : 2 + (Byte(hash, 3) % 5);
                 Mesh building = EnvironmentArt.Building(footprint, floors, (int)(hash % 97));
-                builder.AddMesh(building, Place(centre, facing, 1f), Color.White);
+                tiles.Add(building, centre, facing, 1f);
             }
         }
     }
 
-    private static Matrix4x4 Place(Vector3 position, float yawDegrees, float scale) =>
-        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathUtil.DEG_TO_RAD) * Matrix4x4.CreateTranslation(position);
+    /// <summary>The scenery of a quadrant in square tiles, each merged into one mesh.</summary>
+    private sealed class Tiles
+    {
+        private readonly Dictionary<(int X, int Z), MeshBuilder> tiles = new();
+
+        /// <summary>Adds <paramref name="mesh"/> standing at <paramref name="position"/>, turned and scaled; it goes to the tile it stands in.</summary>
+        public Tiles Add(Mesh mesh, Vector3 position, float yawDegrees, float scale)
+        {
+            (int, int) key = ((int)MathF.Floor(position.X / TILE), (int)MathF.Floor(position.Z / TILE));
+            if (!tiles.TryGetValue(key, out MeshBuilder? builder))
+            {
+                tiles[key] = builder = new MeshBuilder();
+            }
+
+            Matrix4x4 place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathUtil.DEG_TO_RAD) * Matrix4x4.CreateTranslation(position);
+            builder.AddMesh(mesh, place, Color.White);
+            return this;
+        }
+
+        public void Build(Transform parent, Kit kit)
+        {
+            foreach (((int x, int z), MeshBuilder builder) in tiles)
+            {
+                string name = "Scenery " + x + "," + z;
+                kit.Scenery(parent, name, builder.Build(name), kit.Lit, shadows: true);
+            }
+        }
+    }
 
     private static int Byte(uint hash, int index) => (int)((hash >> (index * 8)) & 0xFF);
 

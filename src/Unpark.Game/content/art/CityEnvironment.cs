@@ -85,7 +85,7 @@ public static partial class CityEnvironment
     /// <summary>The materials of one environment copy and the pieces every part is made of.</summary>
     private sealed class Kit
     {
-        public Material Lit { get; } = new(Shaders.LIT, "city lit");
+        public Material Lit { get; } = ArtPalette.Lit;
 
         /// <summary>Curbs: white with every other cell red, continuing round the corners.</summary>
         public Material Curb { get; } = Striped("city curb", EnvironmentArt.curb, EnvironmentArt.curbRed);

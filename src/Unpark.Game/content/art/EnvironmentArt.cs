@@ -17,7 +17,6 @@ public static class EnvironmentArt
     public static readonly Color sidewalk = Color.FromBytes(200, 198, 190);
     public static readonly Color paving = Color.FromBytes(184, 182, 174);
     public static readonly Color grass = Color.FromBytes(118, 186, 96);
-    public static readonly Color lampLight = Color.FromBytes(255, 248, 214);
 
     private static readonly Color bark = Color.FromBytes(122, 86, 58);
     private static readonly Color metal = Color.FromBytes(70, 74, 84);
@@ -39,12 +38,12 @@ public static class EnvironmentArt
     public static Mesh Tree(int variant)
     {
         Color leaves = variant % 2 == 0 ? Color.FromBytes(70, 150, 72) : Color.FromBytes(92, 168, 78);
-        var builder = new MeshBuilder().AddCylinder(Matrix4x4.CreateTranslation(0, 0.45f, 0), 0.12f, 0.9f, bark, 8);
+        var builder = new MeshBuilder().AddCylinder(Matrix4x4.CreateTranslation(0, 0.45f, 0), 0.12f, 0.9f, bark, 6);
         if (variant % 3 == 2)
         {
             // A round crown in two lobes.
             return builder.AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.35f, 0), new Vector3(1.3f, 1.1f, 1.3f), 0.5f, leaves, 2)
-                .AddRoundedBox(Matrix4x4.CreateTranslation(0.2f, 1.95f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), 0.32f, Lighter(leaves, 1.08f), 2)
+                .AddRoundedBox(Matrix4x4.CreateTranslation(0.2f, 1.95f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), 0.32f, ArtPalette.Shade(leaves, 1.08f), 1)
                 .Build("tree");
         }
 
@@ -52,7 +51,7 @@ public static class EnvironmentArt
         for (int tier = 0; tier < 3; tier++)
         {
             float radius = 0.62f - (tier * 0.17f);
-            builder.AddCylinder(Matrix4x4.CreateTranslation(0, 1.05f + (tier * 0.42f), 0), radius, 0.4f, Lighter(leaves, 1f - (tier * 0.05f)), 8);
+            builder.AddCylinder(Matrix4x4.CreateTranslation(0, 1.05f + (tier * 0.42f), 0), radius, 0.4f, ArtPalette.Shade(leaves, 1f - (tier * 0.05f)), 8);
         }
 
         return builder.Build("pine");
@@ -60,10 +59,10 @@ public static class EnvironmentArt
 
     /// <summary>A street lamp: a post and a warm head reaching out over local +z.</summary>
     public static Mesh Lamp() => new MeshBuilder()
-        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.06f, 0), 0.14f, 0.12f, metal, 10)
-        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.8f, 0), 0.07f, 1.6f, metal, 10)
+        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.06f, 0), 0.14f, 0.12f, metal, 8)
+        .AddCylinder(Matrix4x4.CreateTranslation(0, 0.8f, 0), 0.07f, 1.6f, metal, 6)
         .AddRoundedBox(Matrix4x4.CreateTranslation(0, 1.62f, 0.16f), new Vector3(0.26f, 0.14f, 0.52f), 0.05f, metal, 1)
-        .AddBox(new Vector3(0, 1.545f, 0.26f), new Vector3(0.18f, 0.02f, 0.28f), lampLight)
+        .AddBox(new Vector3(0, 1.545f, 0.26f), new Vector3(0.18f, 0.02f, 0.28f), ArtPalette.headlight)
         .Build("lamp");
 
     /// <summary>A low hedge of <paramref name="length"/> along local x.</summary>
@@ -83,7 +82,7 @@ public static class EnvironmentArt
         Color facade = facades[variant % facades.Length];
         var builder = new MeshBuilder()
             .AddBox(new Vector3(0, height * 0.5f, 0), new Vector3(footprint.X, height, footprint.Y), facade)
-            .AddBox(new Vector3(0, height + 0.08f, 0), new Vector3(footprint.X + 0.12f, 0.16f, footprint.Y + 0.12f), Lighter(facade, 0.86f))
+            .AddBox(new Vector3(0, height + 0.08f, 0), new Vector3(footprint.X + 0.12f, 0.16f, footprint.Y + 0.12f), ArtPalette.Shade(facade, 0.86f))
             .AddBox(new Vector3(0, height + 0.161f, 0), new Vector3(footprint.X - 0.2f, 0.02f, footprint.Y - 0.2f), roof);
         AddWindows(builder, footprint, floors, GROUND, STOREY, variant);
         AddShopFront(builder, footprint, variant);
@@ -100,10 +99,6 @@ public static class EnvironmentArt
         return builder.Build("building");
     }
 
-    /// <summary>The colour scaled in brightness, still opaque.</summary>
-    public static Color Lighter(Color color, float factor) =>
-        new(MathUtil.Clamp01(color.r * factor), MathUtil.Clamp01(color.g * factor), MathUtil.Clamp01(color.b * factor), color.a);
-
     private static void AddWindows(MeshBuilder builder, Vector2 footprint, int floors, float ground, float storey, int variant)
     {
         for (int face = 0; face < 4; face++)
@@ -119,10 +114,13 @@ public static class EnvironmentArt
                 for (int c = 0; c < columns; c++)
                 {
                     float along = ((c + 0.5f) / columns - 0.5f) * (span - 0.5f);
+                    // A pane just proud of the wall: one quad, the building's most repeated part.
                     Color glass = ((floor * 7) + (c * 3) + face + variant) % 5 == 0 ? windowLit : window;
-                    Vector3 centre = alongX ? new Vector3(along, y, sign * (depth + 0.01f)) : new Vector3(sign * (depth + 0.01f), y, along);
-                    Vector3 size = alongX ? new Vector3(0.42f, 0.5f, 0.04f) : new Vector3(0.04f, 0.5f, 0.42f);
-                    builder.AddBox(centre, size, glass);
+                    Vector3 normal = alongX ? new Vector3(0f, 0f, sign) : new Vector3(sign, 0f, 0f);
+                    Vector3 across = alongX ? Vector3.UnitX * 0.21f : Vector3.UnitZ * 0.21f;
+                    Vector3 centre = (normal * (depth + 0.01f)) + (alongX ? new Vector3(along, y, 0f) : new Vector3(0f, y, along));
+                    Vector3 up = Vector3.UnitY * 0.25f;
+                    builder.AddQuad(centre - across - up, centre + across - up, centre + across + up, centre - across + up, normal, glass);
                 }
             }
         }
@@ -135,6 +133,6 @@ public static class EnvironmentArt
         builder.AddBox(new Vector3(0, 0.5f, front + 0.01f), new Vector3(footprint.X * 0.7f, 0.75f, 0.04f), window)
             .AddBox(new Vector3(footprint.X * 0.38f, 0.42f, front + 0.02f), new Vector3(0.32f, 0.8f, 0.04f), door)
             .AddBox(new Vector3(0, 0.98f, front + 0.22f), new Vector3(footprint.X * 0.78f, 0.08f, 0.44f), awning)
-            .AddBox(new Vector3(0, 0.9f, front + 0.43f), new Vector3(footprint.X * 0.78f, 0.14f, 0.03f), Lighter(awning, 0.85f));
+            .AddBox(new Vector3(0, 0.9f, front + 0.43f), new Vector3(footprint.X * 0.78f, 0.14f, 0.03f), ArtPalette.Shade(awning, 0.85f));
     }
 }

@@ -1,14 +1,11 @@
-/// <summary>
-/// Numbers that describe how hard a solved level is, and the one score the campaign is ordered by.
-/// </summary>
+/// <summary>Numbers that describe the shape of a solved level: how its cars come off in rounds.</summary>
 public sealed record DifficultyMeasures(
     int Cars,
     int Area,
     int Slides,
     int Layers,
     double ExitShare,
-    int OpenSlides,
-    double Score)
+    int OpenSlides)
 {
     /// <summary>
     /// Layers: rounds of "every car that can leave leaves" along the solution, a slide starting a new one.
@@ -45,15 +42,8 @@ public sealed record DifficultyMeasures(
         int cars = board.Cars.Length;
         double share = cars == 0 ? 1.0 : (double)exitable / cars;
         int area = board.Columns * board.Rows;
-        return new DifficultyMeasures(cars, area, slides, layers, share, openSlides, ScoreOf(cars, area, slides, layers, share));
+        return new DifficultyMeasures(cars, area, slides, layers, share, openSlides);
     }
-
-    /// <summary>
-    /// Slides weigh most (each is a small insight); then how many cars and layers there are to read, the
-    /// field's size, and how few cars can leave at the start.
-    /// </summary>
-    public static double ScoreOf(int cars, int area, int slides, int layers, double exitShare) =>
-        Math.Round((6.0 * slides) + (0.5 * cars) + (0.8 * layers) + (area / 45.0) + (4.0 * (1.0 - exitShare)), 2);
 
     private static int CountLayers(PuzzleBoard board, byte[] state, short[] occupancy, IReadOnlyList<LevelMove> solution)
     {
@@ -79,7 +69,8 @@ public sealed record DifficultyMeasures(
         return layers;
     }
 
-    private static ulong ExitableNow(PuzzleBoard board, byte[] state, short[] occupancy)
+    /// <summary>The cars that can leave now; <paramref name="occupancy"/> must match <paramref name="state"/>.</summary>
+    public static ulong ExitableNow(PuzzleBoard board, byte[] state, short[] occupancy)
     {
         ulong mask = 0;
         for (int car = 0; car < state.Length; car++)

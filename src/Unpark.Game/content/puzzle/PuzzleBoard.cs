@@ -209,10 +209,10 @@ public sealed class PuzzleBoard
     }
 
     /// <summary>
-    /// For every car, the cars whose reachable cells meet its own: the only ones it can ever stop or be
-    /// stopped by. A car's reachable cells run along its strip between the obstacles around it.
+    /// For every car, the cells it can ever reach: its strip between the obstacles around it. Cars never pass
+    /// an obstacle, so only cars whose reaches meet can ever stop or be stopped by each other.
     /// </summary>
-    public ulong[] InteractionMasks()
+    public Footprint[] Reaches()
     {
         var reach = new Footprint[Cars.Length];
         for (int car = 0; car < Cars.Length; car++)
@@ -230,25 +230,25 @@ public sealed class PuzzleBoard
                 high++;
             }
 
-            int laneEnd = shape.Lane + shape.Width - 1;
-            reach[car] = shape.Horizontal
-                ? new Footprint(low, shape.Lane, high, laneEnd, true, 1)
-                : new Footprint(shape.Lane, low, laneEnd, high, false, 1);
+            reach[car] = Strip(shape, low, high);
         }
 
-        var masks = new ulong[Cars.Length];
-        for (int a = 0; a < Cars.Length; a++)
-        {
-            for (int b = 0; b < Cars.Length; b++)
-            {
-                if (a != b && reach[a].Overlaps(reach[b]))
-                {
-                    masks[a] |= 1UL << b;
-                }
-            }
-        }
+        return reach;
+    }
 
-        return masks;
+    /// <summary>The cells a car covers standing at <paramref name="position"/>.</summary>
+    public Footprint Cells(int car, int position)
+    {
+        PuzzleCar shape = Cars[car];
+        return Strip(shape, position, position + shape.Length - 1);
+    }
+
+    private static Footprint Strip(PuzzleCar shape, int low, int high)
+    {
+        int laneEnd = shape.Lane + shape.Width - 1;
+        return shape.Horizontal
+            ? new Footprint(low, shape.Lane, high, laneEnd, true, 1)
+            : new Footprint(shape.Lane, low, laneEnd, high, false, 1);
     }
 
     private bool StripHasObstacle(PuzzleCar shape, int along)

@@ -10,6 +10,32 @@ public static class StuckBound
 {
     public static int Compute(PuzzleBoard board, ReadOnlySpan<byte> state, ReadOnlySpan<short> occupancy)
     {
+        Span<ulong> sets = stackalloc ulong[state.Length];
+        int setCount = ClosedSets(board, state, occupancy, sets);
+
+        // Smallest sets first leaves the most room for further disjoint ones.
+        Span<ulong> candidates = sets[..setCount];
+        SortByPopCount(candidates);
+        ulong used = 0;
+        int bound = 0;
+        foreach (ulong set in candidates)
+        {
+            if ((set & used) == 0)
+            {
+                used |= set;
+                bound++;
+            }
+        }
+
+        return bound;
+    }
+
+    /// <summary>
+    /// The distinct closed sets grown from each stuck car along its nearest blocker on every open side, as car
+    /// masks written into <paramref name="sets"/> (room for one per car); returns how many there are.
+    /// </summary>
+    public static int ClosedSets(PuzzleBoard board, ReadOnlySpan<byte> state, ReadOnlySpan<short> occupancy, Span<ulong> sets)
+    {
         int count = state.Length;
         Span<ulong> blockers = stackalloc ulong[count];
         ulong free = 0;
@@ -40,7 +66,6 @@ public static class StuckBound
             }
         }
 
-        Span<ulong> sets = stackalloc ulong[count];
         int setCount = 0;
         ulong stuck = present & ~free;
         while (stuck != 0)
@@ -54,21 +79,7 @@ public static class StuckBound
             }
         }
 
-        // Smallest sets first leaves the most room for further disjoint ones.
-        Span<ulong> candidates = sets[..setCount];
-        SortByPopCount(candidates);
-        ulong used = 0;
-        int bound = 0;
-        foreach (ulong set in candidates)
-        {
-            if ((set & used) == 0)
-            {
-                used |= set;
-                bound++;
-            }
-        }
-
-        return bound;
+        return setCount;
     }
 
     private static ulong Grow(ulong set, ReadOnlySpan<ulong> blockers)
@@ -92,7 +103,7 @@ public static class StuckBound
         }
     }
 
-    private static void SortByPopCount(Span<ulong> sets)
+    public static void SortByPopCount(Span<ulong> sets)
     {
         for (int i = 1; i < sets.Length; i++)
         {

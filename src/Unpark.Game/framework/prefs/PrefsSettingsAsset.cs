@@ -18,10 +18,19 @@ public sealed partial class PrefsSettings
         path ??= Path.Combine(DataFolders.ReadOnly, ASSET_FILE);
         try
         {
-            PrefsSettings? asset = JsonSerializer.Deserialize(File.ReadAllBytes(path), PrefsSettingsJson.Default.PrefsSettings);
+            string json = File.ReadAllText(path);
+            PrefsSettings? asset = JsonSerializer.Deserialize(json, PrefsSettingsJson.Default.PrefsSettings);
             if (asset == null)
             {
                 throw new InvalidDataException("the file holds null");
+            }
+
+            // A repeated key would silently win over the first; a mistyped default must not go unnoticed.
+            var repeated = new List<string>();
+            JsonKeyCheck.ReportRepeatedKeys(json, Path.GetFileName(path), repeated);
+            if (repeated.Count > 0)
+            {
+                throw new InvalidDataException(string.Join("; ", repeated));
             }
 
             asset.Validate();
