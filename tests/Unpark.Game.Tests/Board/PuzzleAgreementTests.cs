@@ -165,6 +165,10 @@ public class PuzzleAgreementTests(ITestOutputHelper output)
         // would take the next level's obstacles off the board with it.
         Assert.True(game.RunUntil(static () => LevelObjectsSpawner.Obstacles.Count == 0, SETTLE_LIMIT), "the obstacles never went");
         game.Tap(new Vector2(game.Host.ScreenSize.X / 2f, game.Host.ScreenSize.Y * 0.9f));
+
+        // Once the ads' spacing allows, a placeholder interstitial comes between levels, and the player closes it.
+        game.Step(2);
+        game.CloseInterstitialIfShown();
         Assert.True(game.RunUntil(static () => !GameController.WinStage && UITouchHandler.Enabled, SETTLE_LIMIT), "the next level never came in");
     }
 }

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Kelvaro;
+using Unpark.Engine;
+
+/// <summary>
+/// Reads the ads settings ("settings/AdsSettings.json") with the content rules: unknown and repeated keys are
+/// refused, modules and banner edges go by name, delays and rates must be sane, the consent links must be web
+/// addresses the device opens, and a kind served by the ad network needs its ad unit. Every problem names file,
+/// entry and rule; a file with any problem is rejected whole. Keys left out keep the record's defaults.
+/// </summary>
+public static class AdsSettingsLoader
+{
+    public const string ASSET_FILE = "settings/AdsSettings.json";
+
+    /// <summary>Longest wait the spacing may ask for: a day; longer is a slip of the keyboard.</summary>
+    public const float MAX_DELAY = 86_400f;
+
+    /// <summary>Longest the simulated network or the placeholder video may take for one step.</summary>
+    public const float MAX_SIMULATED_SECONDS = 600f;
+
+    private static readonly JsonSerializerOptions jsonOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    /// <summary>Loads the settings at <paramref name="path"/>.</summary>
+    /// <exception cref="AdsSettingsException">Any rule is broken; all problems are listed.</exception>
+    public static AdsData Load(string path)
+    {
+        string name = Path.GetFileName(path);
+        var problems = new List<string>();
+        AdsData? data = SettingsJson.Parse<AdsData>(path, name, jsonOptions, problems);
+        if (data != null)
+        {
+            Check(data, name, problems);
+        }
+
+        if (data == null || problems.Count > 0)
+        {
+            throw new AdsSettingsException(problems);
+        }
+
+        return data;
+    }
+
+    /// <summary>The settings, or the record's defaults with every problem logged, so the game still starts.</summary>
+    public static AdsData LoadOrDefault(string path)
+    {
+        try
+        {
+            return Load(path);
+        }
+        catch (AdsSettingsException e)
+        {
+            Log.Error("[AdsManager]: the ads settings cannot be used; the built-in ones serve instead:" + Environment.NewLine + e.Message);
+            return new AdsData();
+        }
+    }
+
+    private static void Check(AdsData data, string name, List<string> problems)
+    {
+        if (data.adMobContainer == null || data.otherNetworkContainer == null || data.dummyContainer == null || data.gdprContainer == null
+            || data.adsFrequency == null || data.networkSimulation == null)
+        {
+            problems.Add($"{name}: a settings group is null; leave a group out for its defaults");
+            return;
+        }
+
+        CheckSeconds(data.adsFrequency.insterstitialFirstDelay, "adsFrequency.insterstitialFirstDelay", MAX_DELAY, name, problems);
+        CheckSeconds(data.adsFrequency.interstitialShowingDelay, "adsFrequency.interstitialShowingDelay", MAX_DELAY, name, problems);
+        CheckSeconds(data.dummyContainer.rewardedVideoDuration, "dummyContainer.rewardedVideoDuration", MAX_SIMULATED_SECONDS, name, problems);
+
+        NetworkSimulationContainer simulation = data.networkSimulation;
+        CheckSeconds(simulation.initDelay, "networkSimulation.initDelay", MAX_SIMULATED_SECONDS, name, problems);
+        CheckSeconds(simulation.loadDelay, "networkSimulation.loadDelay", MAX_SIMULATED_SECONDS, name, problems);
+        CheckSeconds(simulation.showDuration, "networkSimulation.showDuration", MAX_SIMULATED_SECONDS, name, problems);
+        CheckShare(simulation.fillRate, "networkSimulation.fillRate", name, problems);
+        CheckShare(simulation.errorRate, "networkSimulation.errorRate", name, problems);
+        CheckShare(simulation.rewardRate, "networkSimulation.rewardRate", name, problems);
+
+        CheckLink(data.gdprContainer.privacyLink, "gdprContainer.privacyLink", name, problems);
+        CheckLink(data.gdprContainer.termsOfUseLink, "gdprContainer.termsOfUseLink", name, problems);
+
+        AdMobContainer network = data.adMobContainer;
+        CheckUnit(data.bannerType, network.androidBannerID, "adMobContainer.androidBannerID", "bannerType", name, problems);
+        CheckUnit(data.interstitialType, network.androidInterstitialID, "adMobContainer.androidInterstitialID", "interstitialType", name, problems);
+        CheckUnit(data.rewardedVideoType, network.androidRewardedVideoID, "adMobContainer.androidRewardedVideoID", "rewardedVideoType", name, problems);
+    }
+
+    private static void CheckSeconds(float value, string entry, float max, string name, List<string> problems)
+    {
+        if (!float.IsFinite(value) || value < 0f || value > max)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {entry} {value}: must be a number of seconds from 0 to {max}"));
+        }
+    }
+
+    private static void CheckShare(float value, string entry, string name, List<string> problems)
+    {
+        if (!float.IsFinite(value) || value < 0f || value > 1f)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {entry} {value}: must be a share from 0 to 1"));
+        }
+    }
+
+    private static void CheckLink(string? link, string entry, string name, List<string> problems)
+    {
+        if (link == null)
+        {
+            problems.Add($"{name}: {entry}: null; leave it empty for no link");
+        }
+        else if (link.Length > 0 && !Device.IsWebAddress(link, out _))
+        {
+            problems.Add($"{name}: {entry} \"{link}\": must be empty or an absolute http or https address");
+        }
+    }
+
+    private static void CheckUnit(AdvertisingModules kind, string? unit, string entry, string kindEntry, string name, List<string> problems)
+    {
+        if (kind == AdvertisingModules.AdMob && string.IsNullOrWhiteSpace(unit))
+        {
+            problems.Add($"{name}: {entry}: empty; the ad network serves {kindEntry} and needs its ad unit");
+        }
+    }
+}
+
+/// <summary>Ads settings that break a rule; the message lists every problem, each naming file, entry and rule.</summary>
+public sealed class AdsSettingsException : Exception
+{
+    public AdsSettingsException(IReadOnlyList<string> problems)
+        : base(string.Join(Environment.NewLine, problems))
+    {
+        Problems = problems;
+    }
+
+    public IReadOnlyList<string> Problems { get; }
+}
