@@ -26,6 +26,7 @@ public class GameFrameBenchmarks
         DataFolders.SetPersistent(data);
         PreferenceStore.SetInt(PrefsSettings.EntryName(PrefsSettings.Key.CurrentLevelID), LevelIndex);
         PreferenceStore.SetInt(PrefsSettings.EntryName(PrefsSettings.Key.ActualLevelID), LevelIndex);
+        PreferenceStore.SetInt(AdsManager.GDPR_PREF_NAME, 1);
         string assets = Path.GetDirectoryName(LevelValidationBenchmarks.FindDatabase())!;
         DataFolders.SetReadOnly(assets);
         GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = assets });

@@ -12,6 +12,9 @@ namespace Kelvaro;
 /// </summary>
 public sealed partial class AdsDummyController : Behaviour
 {
+    /// <summary>Most of the video one frame plays, in seconds.</summary>
+    public const float MAX_VIDEO_STEP = 0.1f;
+
     public SceneObject bannerObject = null!;
     public SceneObject interstitialObject = null!;
     public SceneObject rewardedVideoObject = null!;
@@ -39,6 +42,22 @@ public sealed partial class AdsDummyController : Behaviour
 
     /// <summary>Whether the placeholder video has run its course and its reward button takes presses.</summary>
     public bool IsRewardReady => rewardedVideoObject.ActiveSelf && videoLeft <= 0f;
+
+    /// <summary>The canvas of the placeholder module, when the settings use it.</summary>
+    public static AdsDummyController? Current => (AdsManager.GetHandler(AdvertisingModules.Dummy) as DummyHandler)?.DummyController;
+
+    /// <summary>Where a player presses to close the placeholder interstitial, in screen pixels; false while none is up.</summary>
+    public static bool TryGetInterstitialClosePoint(out Vector2 point)
+    {
+        point = default;
+        if (Current is not { IsInterstitialShown: true } ads)
+        {
+            return false;
+        }
+
+        point = PanelBuilder.ScreenCentre(ads.closeInterstitialButton.graphic!.RectTransform);
+        return true;
+    }
 
     /// <summary>Places the banner at the edge the settings choose and takes the video's length.</summary>
     public void Init(AdsData settings)
@@ -130,8 +149,9 @@ public sealed partial class AdsDummyController : Behaviour
             return;
         }
 
-        // The video plays in real time: a slowed or paused game does not stretch it.
-        videoLeft = MathF.Max(0f, videoLeft - Time.UnscaledDeltaTime);
+        // The video plays in real time, so a slowed or paused game does not stretch it; like a player, it does not
+        // skip ahead over a stalled frame either.
+        videoLeft = MathF.Max(0f, videoLeft - MathF.Min(Time.UnscaledDeltaTime, MAX_VIDEO_STEP));
         ShowProgress();
     }
 

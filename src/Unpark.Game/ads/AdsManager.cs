@@ -1,4 +1,5 @@
 using Unpark.Engine;
+using Unpark.Engine.UI;
 
 namespace Kelvaro;
 
@@ -158,6 +159,9 @@ public static partial class AdsManager
         canvas.Transform.Position = System.Numerics.Vector3.Zero;
         canvas.Transform.Rotation = System.Numerics.Quaternion.Identity;
         canvas.Transform.LocalScale = System.Numerics.Vector3.One;
+
+        // A screen canvas places itself over the window: let it do so again after the placement above.
+        canvas.GetComponent<Canvas>()?.RefreshScreenGeometry();
         AdsDummyController? controller = canvas.GetComponent<AdsDummyController>();
         if (controller == null)
         {

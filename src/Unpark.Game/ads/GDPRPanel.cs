@@ -1,3 +1,4 @@
+using System.Numerics;
 using Unpark.Engine;
 using Unpark.Engine.UI;
 
@@ -29,6 +30,19 @@ public sealed partial class GDPRPanel : Behaviour
         SceneObject copy = Template.Instantiate(parent);
         copy.GetComponent<Canvas>()?.RefreshScreenGeometry();
         return copy.GetComponent<GDPRPanel>();
+    }
+
+    /// <summary>Where a player presses to accept, in screen pixels; false while the window is closed.</summary>
+    public static bool TryGetAcceptPoint(out Vector2 point)
+    {
+        point = default;
+        if (!IsPanelOpened)
+        {
+            return false;
+        }
+
+        point = PanelBuilder.ScreenCentre(instance!.acceptButton.graphic!.RectTransform);
+        return true;
     }
 
     public static void OpenWindow() => instance?.panelObject.SetActive(true);

@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Kelvaro;
 using Unpark.Engine;
 
 /// <summary>
 /// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes the cars
 /// of the level's stored solution (or, once the board has strayed from it, of the solver's plan from where the
-/// cars stand), taps on after each win, and after the chosen number of levels ends the program: with code 0,
-/// or 1 when anything was logged as an error or a level could not be finished.
+/// cars stand), taps on after each win, accepts the consent question and closes placeholder interstitials as
+/// they come, and after the chosen number of levels ends the program: with code 0, or 1 when anything was
+/// logged as an error or a level could not be finished.
 /// </summary>
 public sealed partial class AutoPlayer : Behaviour
 {
@@ -16,6 +18,9 @@ public sealed partial class AutoPlayer : Behaviour
     public const float LEVEL_TIME_LIMIT = 180f;
 
     private const string LOG_PREFIX = "[AutoPlayer]: ";
+
+    // Long enough for a button's release animation to hand on the click before anything is pressed again.
+    private static readonly WaitUnscaledSeconds adAnswerWait = new(0.25f);
 
     private readonly Action<LogEntry> onLog;
     private int errors;
@@ -75,7 +80,7 @@ public sealed partial class AutoPlayer : Behaviour
     {
         if (GameController.StartStage)
         {
-            yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
+            yield return WaitFor(static () => UITouchHandler.Enabled && !GDPRPanel.IsPanelOpened, deadline);
             yield return Tap(Screen.Size / 2f);
         }
 
@@ -131,7 +136,21 @@ public sealed partial class AutoPlayer : Behaviour
     {
         while (!condition() && Time.GameTimeAsDouble < deadline)
         {
-            yield return null;
+            // Now and then the ads cover the screen: a player accepts the consent question and closes a placeholder interstitial.
+            if (GDPRPanel.TryGetAcceptPoint(out Vector2 accept))
+            {
+                yield return Tap(accept);
+                yield return adAnswerWait;
+            }
+            else if (AdsDummyController.TryGetInterstitialClosePoint(out Vector2 close))
+            {
+                yield return Tap(close);
+                yield return adAnswerWait;
+            }
+            else
+            {
+                yield return null;
+            }
         }
     }
 

@@ -11,6 +11,9 @@ public static class DemoCatalog
     [
         static () => new GameScene(),
         static () => new PlayDemo(),
+        static () => new AdPanelDemo(AdPanelDemo.Panel.Interstitial),
+        static () => new AdPanelDemo(AdPanelDemo.Panel.RewardedVideo),
+        static () => new AdPanelDemo(AdPanelDemo.Panel.Consent),
         static () => new ArtDemo(),
         static () => new CityDemo(),
         static () => new LevelLoadsDemo(),

@@ -41,6 +41,7 @@ public sealed class LevelLoadsDemo : IDemoScene
         private long firstResident;
         private int frames;
 
+        private readonly ConsentAnswer consent = new();
         private bool tapped;
         private int levelId;
 
@@ -51,7 +52,7 @@ public sealed class LevelLoadsDemo : IDemoScene
             if (!tapped)
             {
                 // The first tap starts play, so every level after it is placed whole, cars and all.
-                if (GameController.StartStage && UITouchHandler.Enabled)
+                if (GameController.StartStage && UITouchHandler.Enabled && !consent.Pending())
                 {
                     tapped = true;
                     World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Down, Screen.Size / 2f));

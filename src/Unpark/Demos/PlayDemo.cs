@@ -26,12 +26,13 @@ public sealed class PlayDemo : IDemoScene
         /// <summary>Seconds after the board takes swipes by which the camera has finished turning.</summary>
         private const float SETTLE_TIME = 1f;
 
+        private readonly ConsentAnswer consent = new();
         private bool tapped;
         private double settledAt = double.MaxValue;
 
         protected override void OnFrame()
         {
-            if (!tapped && GameController.StartStage && UITouchHandler.Enabled)
+            if (!tapped && GameController.StartStage && UITouchHandler.Enabled && !consent.Pending())
             {
                 tapped = true;
                 World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Down, Screen.Size / 2f));

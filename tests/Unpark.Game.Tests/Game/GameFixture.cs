@@ -134,19 +134,16 @@ public sealed class GameFixture : IDisposable
         Assert.True(RunUntil(static () => !GameController.StartStage && UITouchHandler.Enabled, 5f), "the board never took swipes after the first tap");
     }
 
-    /// <summary>The placeholder module's canvas, when the ads settings use it.</summary>
-    public static AdsDummyController? AdPlaceholders => (AdsManager.GetHandler(AdvertisingModules.Dummy) as DummyHandler)?.DummyController;
-
     /// <summary>Closes a placeholder interstitial the way a player does, with a tap on its close button; false when none was up.</summary>
     public bool CloseInterstitialIfShown()
     {
-        if (AdPlaceholders is not { IsInterstitialShown: true } ads)
+        if (!AdsDummyController.TryGetInterstitialClosePoint(out Vector2 close))
         {
             return false;
         }
 
-        Tap(PanelBuilder.ScreenCentre(ads.closeInterstitialButton.graphic!.RectTransform));
-        Assert.True(RunUntil(() => !ads.IsInterstitialShown, 2f), "the placeholder interstitial did not close when its button was tapped");
+        Tap(close);
+        Assert.True(RunUntil(static () => !AdsDummyController.Current!.IsInterstitialShown, 2f), "the placeholder interstitial did not close when its button was tapped");
         return true;
     }
 
