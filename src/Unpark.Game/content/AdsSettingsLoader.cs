@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kelvaro;
 using Unpark.Engine;
 
@@ -20,48 +17,13 @@ public static class AdsSettingsLoader
     /// <summary>Longest the simulated network or the placeholder video may take for one step.</summary>
     public const float MAX_SIMULATED_SECONDS = 600f;
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
     /// <summary>Loads the settings at <paramref name="path"/>.</summary>
-    /// <exception cref="AdsSettingsException">Any rule is broken; all problems are listed.</exception>
-    public static AdsData Load(string path)
-    {
-        string name = Path.GetFileName(path);
-        var problems = new List<string>();
-        AdsData? data = SettingsJson.Parse<AdsData>(path, name, jsonOptions, problems);
-        if (data != null)
-        {
-            Check(data, name, problems);
-        }
-
-        if (data == null || problems.Count > 0)
-        {
-            throw new AdsSettingsException(problems);
-        }
-
-        return data;
-    }
+    /// <exception cref="SettingsFileException">Any rule is broken; all problems are listed.</exception>
+    public static AdsData Load(string path) => SettingsJson.Load<AdsData>(path, Check);
 
     /// <summary>The settings, or the record's defaults with every problem logged, so the game still starts.</summary>
-    public static AdsData LoadOrDefault(string path)
-    {
-        try
-        {
-            return Load(path);
-        }
-        catch (AdsSettingsException e)
-        {
-            Log.Error("[AdsManager]: the ads settings cannot be used; the built-in ones serve instead:" + Environment.NewLine + e.Message);
-            return new AdsData();
-        }
-    }
+    public static AdsData LoadOrDefault(string path) =>
+        SettingsJson.LoadOrDefault<AdsData>(path, Check, static () => new AdsData(), "[AdsManager]: the ads settings");
 
     private static void Check(AdsData data, string name, List<string> problems)
     {
@@ -93,21 +55,11 @@ public static class AdsSettingsLoader
         CheckUnit(data.rewardedVideoType, network.androidRewardedVideoID, "adMobContainer.androidRewardedVideoID", "rewardedVideoType", name, problems);
     }
 
-    private static void CheckSeconds(float value, string entry, float max, string name, List<string> problems)
-    {
-        if (!float.IsFinite(value) || value < 0f || value > max)
-        {
-            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {entry} {value}: must be a number of seconds from 0 to {max}"));
-        }
-    }
+    private static void CheckSeconds(float value, string entry, float max, string name, List<string> problems) =>
+        SettingsJson.CheckRange(value, 0f, max, "a number of seconds", entry, name, problems);
 
-    private static void CheckShare(float value, string entry, string name, List<string> problems)
-    {
-        if (!float.IsFinite(value) || value < 0f || value > 1f)
-        {
-            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {entry} {value}: must be a share from 0 to 1"));
-        }
-    }
+    private static void CheckShare(float value, string entry, string name, List<string> problems) =>
+        SettingsJson.CheckRange(value, 0f, 1f, "a share", entry, name, problems);
 
     private static void CheckLink(string? link, string entry, string name, List<string> problems)
     {
@@ -128,16 +80,4 @@ public static class AdsSettingsLoader
             problems.Add($"{name}: {entry}: empty; the ad network serves {kindEntry} and needs its ad unit");
         }
     }
-}
-
-/// <summary>Ads settings that break a rule; the message lists every problem, each naming file, entry and rule.</summary>
-public sealed class AdsSettingsException : Exception
-{
-    public AdsSettingsException(IReadOnlyList<string> problems)
-        : base(string.Join(Environment.NewLine, problems))
-    {
-        Problems = problems;
-    }
-
-    public IReadOnlyList<string> Problems { get; }
 }

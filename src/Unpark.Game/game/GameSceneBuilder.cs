@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         UIController hud = new SceneObject("HUD").AddComponent<UIController>();
         UITouchHandler touch = UITouchHandler.Create(hud.Transform);
         GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
+        SettingsPanel.Create(SettingsPanelLoader.LoadOrDefault(Path.Combine(settings.AssetsFolder, SettingsPanelLoader.ASSET_FILE)));
         afterStep?.Invoke("hud");
 
         settings.RegisterSkins?.Invoke();

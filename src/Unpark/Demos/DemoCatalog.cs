@@ -11,9 +11,10 @@ public static class DemoCatalog
     [
         static () => new GameScene(),
         static () => new PlayDemo(),
-        static () => new AdPanelDemo(AdPanelDemo.Panel.Interstitial),
-        static () => new AdPanelDemo(AdPanelDemo.Panel.RewardedVideo),
-        static () => new AdPanelDemo(AdPanelDemo.Panel.Consent),
+        static () => new PanelDemo(PanelDemo.Panel.Interstitial),
+        static () => new PanelDemo(PanelDemo.Panel.RewardedVideo),
+        static () => new PanelDemo(PanelDemo.Panel.Consent),
+        static () => new PanelDemo(PanelDemo.Panel.Settings),
         static () => new ArtDemo(),
         static () => new CityDemo(),
         static () => new LevelLoadsDemo(),

@@ -37,7 +37,7 @@ public class AdsSettingsTests
     {
         string path = Path.Combine(TestFolders.NewDataFolder(), "AdsSettings.json");
         File.WriteAllText(path, json);
-        AdsSettingsException e = Assert.Throws<AdsSettingsException>(() => AdsSettingsLoader.Load(path));
+        SettingsFileException e = Assert.Throws<SettingsFileException>(() => AdsSettingsLoader.Load(path));
         Assert.Contains(e.Problems, p => p.StartsWith("AdsSettings.json: ", StringComparison.Ordinal) && p.Contains(expected, StringComparison.Ordinal));
     }
 

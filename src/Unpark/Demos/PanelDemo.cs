@@ -7,24 +7,26 @@ using Unpark.Engine.UI;
 namespace Unpark.Demos;
 
 /// <summary>
-/// The game with one of the ads' panels open over its start screen: the placeholder interstitial, the placeholder
-/// rewarded video part way through its countdown, or the consent window. Promises the card's colour and the
-/// accent of its main button.
+/// The game with one of its overlays open over the start screen: the placeholder interstitial, the placeholder
+/// rewarded video part way through its countdown, the consent window, or the settings column unfolded by a press
+/// on its control. Promises the card's colour and its main button's face; for the settings, two buttons' faces.
 /// </summary>
-public sealed class AdPanelDemo(AdPanelDemo.Panel panel) : IDemoScene
+public sealed class PanelDemo(PanelDemo.Panel panel) : IDemoScene
 {
     public enum Panel
     {
         Interstitial = 0,
         RewardedVideo = 1,
         Consent = 2,
+        Settings = 3,
     }
 
     public string Name => panel switch
     {
         Panel.Interstitial => "ad-interstitial",
         Panel.RewardedVideo => "ad-rewarded",
-        _ => "consent",
+        Panel.Consent => "consent",
+        _ => "settings",
     };
 
     public IEnumerable<IRaylibDrawLayer> CreateLayers() => new GameScene().CreateLayers();
@@ -46,6 +48,17 @@ public sealed class AdPanelDemo(AdPanelDemo.Panel panel) : IDemoScene
         {
             if (opened || !UITouchHandler.Enabled)
             {
+                return;
+            }
+
+            if (panel == Panel.Settings)
+            {
+                if (!consent.Pending())
+                {
+                    PressSettings();
+                    opened = true;
+                }
+
                 return;
             }
 
@@ -77,6 +90,26 @@ public sealed class AdPanelDemo(AdPanelDemo.Panel panel) : IDemoScene
             }
 
             opened = true;
+        }
+
+        /// <summary>A press on the settings control, as a player makes it; the column unfolds during the frames that follow.</summary>
+        private static void PressSettings()
+        {
+            SettingsPanel settings = SettingsPanel.instance!;
+            Vector2 gear = PanelBuilder.ScreenCentre(settings.gearButton.graphic!.RectTransform);
+            World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Down, gear));
+            World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Up, gear));
+
+            // The gear's plate beside its icon, and the last offered button's, where it will rest.
+            Add("settings control", gear + new Vector2(-SettingsPanel.BUTTON_SIZE * 0.4f * settings.SceneObject.GetComponent<Canvas>()!.ScaleFactor, 0f), SettingsPanel.buttonColor);
+            int last = Array.FindLastIndex(settings.SettingsButtonsInfo, static b => b.settingsButton != null && b.settingsButton.IsActive());
+            Vector2 rest = settings.ButtonPositions[last];
+            RectTransform column = settings.SettingsButtonsInfo[last].settingsButton!.RectTransform.ParentRect!;
+            Span<Vector3> corners = stackalloc Vector3[4];
+            column.GetWorldCorners(corners);
+            float scale = settings.SceneObject.GetComponent<Canvas>()!.ScaleFactor;
+            Vector2 centre = new Vector2(corners[1].X, corners[1].Y) + (rest * scale);
+            Add("last option", centre + new Vector2(-SettingsPanel.BUTTON_SIZE * 0.4f * scale, 0f), SettingsPanel.buttonColor);
         }
 
         /// <summary>The accent (or secondary) face of the panel's button, and the card's plain colour beside the title.</summary>
