@@ -50,7 +50,7 @@ public sealed partial class AdMobHandler : AdvertisingHandler
         adRequest = BuildRequest();
         AdsManager.SystemLog("AdMob is trying to initialize!");
         mainThread = World.Current.MainThread;
-        sdk = SdkFactory?.Invoke(adsSettings) ?? new SimulatedAdNetwork(adsSettings.networkSimulation, GameRandom.Fork());
+        sdk = SdkFactory?.Invoke(adsSettings) ?? new SimulatedAdNetwork(adsSettings.networkSimulation, GameRandom.Fork(), SimulatedAdScreen.Create(Initialiser.instance?.Transform));
         sdk.SetRequestConfiguration(testDevices);
         MainThreadQueue queue = mainThread;
         sdk.Initialize(() => queue.Post(OnSdkInitialized));

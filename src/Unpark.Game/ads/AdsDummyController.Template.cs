@@ -43,6 +43,14 @@ public sealed partial class AdsDummyController
 
     private static void BuildBanner(AdsDummyController controller, Transform parent)
     {
+        Image strip = BannerStrip(parent, "AD", "Placeholder banner · a real game would show an ad here");
+        controller.bannerObject = strip.SceneObject;
+        controller.bannerRectTransform = strip.RectTransform;
+    }
+
+    /// <summary>A switched-off strip along the bottom edge with an accent tag and a line of text.</summary>
+    internal static Image BannerStrip(Transform parent, string tagText, string text)
+    {
         var strip = new SceneObject("Banner", parent).AddComponent<Image>();
         strip.Color = cardColor;
         strip.RectTransform.SetAnchorsAndPivot(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
@@ -51,16 +59,15 @@ public sealed partial class AdsDummyController
         edge.RectTransform.SetAnchorsAndPivot(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
         edge.RectTransform.SizeDelta = new Vector2(0f, 6f);
 
-        Image tag = PanelBuilder.Plate("Tag", strip.Transform, new Vector2(110f, 64f), accentColor, 16f);
+        float tagWidth = TextMetrics.MeasureWidth(tagText, 36, FontStyle.Bold) + 56f;
+        Image tag = PanelBuilder.Plate("Tag", strip.Transform, new Vector2(tagWidth, 64f), accentColor, 16f);
         PanelBuilder.Place(tag.RectTransform, new Vector2(0f, 0.5f), new Vector2(40f, 0f));
-        PanelBuilder.Label("Label", tag.Transform, "AD", 36, Color.White, tag.RectTransform.SizeDelta, FontStyle.Bold);
-        Text line = PanelBuilder.Label("Text", strip.Transform, "Placeholder banner · a real game would show an ad here", 34, mutedTextColor, new Vector2(860f, 100f));
-        PanelBuilder.Place(line.RectTransform, new Vector2(0f, 0.5f), new Vector2(180f, 0f));
+        PanelBuilder.Label("Label", tag.Transform, tagText, 36, Color.White, tag.RectTransform.SizeDelta, FontStyle.Bold);
+        Text line = PanelBuilder.Label("Text", strip.Transform, text, 34, mutedTextColor, new Vector2(960f - tagWidth, 100f));
+        PanelBuilder.Place(line.RectTransform, new Vector2(0f, 0.5f), new Vector2(70f + tagWidth, 0f));
         line.Alignment = TextAnchor.MiddleLeft;
-
-        controller.bannerObject = strip.SceneObject;
-        controller.bannerRectTransform = strip.RectTransform;
         strip.SceneObject.SetActive(false);
+        return strip;
     }
 
     private static void BuildInterstitial(AdsDummyController controller, Transform parent)
@@ -111,7 +118,7 @@ public sealed partial class AdsDummyController
     }
 
     /// <summary>A switched-off full-screen panel: a backdrop that takes every press, and a card with the placeholder tag and a title.</summary>
-    private static Transform Card(string name, Transform parent, Vector2 size, string title, out SceneObject panel)
+    internal static Transform Card(string name, Transform parent, Vector2 size, string title, out SceneObject panel, string tagText = PLACEHOLDER_TAG)
     {
         var root = new SceneObject(name, parent).AddComponent<RectTransform>();
         root.Stretch();
@@ -121,9 +128,9 @@ public sealed partial class AdsDummyController
         card.OutlineColor = accentColor;
         card.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0f, -12f);
 
-        Image tag = PanelBuilder.Plate("Tag", card.Transform, new Vector2(300f, 64f), accentColor, 32f);
+        Image tag = PanelBuilder.Plate("Tag", card.Transform, new Vector2(TextMetrics.MeasureWidth(tagText, 30, FontStyle.Bold) + 80f, 64f), accentColor, 32f);
         PanelBuilder.Place(tag.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -56f));
-        PanelBuilder.Label("Label", tag.Transform, PLACEHOLDER_TAG, 30, Color.White, tag.RectTransform.SizeDelta, FontStyle.Bold);
+        PanelBuilder.Label("Label", tag.Transform, tagText, 30, Color.White, tag.RectTransform.SizeDelta, FontStyle.Bold);
         Text heading = PanelBuilder.Label("Title", card.Transform, title, 64, Color.White, new Vector2(780f, 90f), FontStyle.Bold);
         PanelBuilder.Place(heading.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -150f));
 

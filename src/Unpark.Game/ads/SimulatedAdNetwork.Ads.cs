@@ -54,14 +54,20 @@ public sealed partial class SimulatedAdNetwork
             })]);
         }
 
-        public void Show() => IsShown = true;
+        public void Show() => Shown(true);
 
-        public void Hide() => IsShown = false;
+        public void Hide() => Shown(false);
 
         public void Destroy()
         {
             destroyed = true;
-            IsShown = false;
+            Shown(false);
+        }
+
+        private void Shown(bool shown)
+        {
+            IsShown = shown && !destroyed;
+            network.screen?.SetBanner(IsShown);
         }
     }
 
@@ -118,6 +124,7 @@ public sealed partial class SimulatedAdNetwork
 
             // A shown ad is used up: the next needs a load of its own.
             loaded = false;
+            network.screen?.ShowFullScreen("INTERSTITIAL AD", network.settings.showDuration);
             network.Raise([(0f, () => Opening?.Invoke()), (network.settings.showDuration, () => Closed?.Invoke())]);
         }
 
@@ -179,11 +186,13 @@ public sealed partial class SimulatedAdNetwork
             float length = network.settings.showDuration;
             if (network.random.Chance(network.settings.rewardRate))
             {
+                network.screen?.ShowFullScreen("REWARDED VIDEO", length);
                 network.Raise([(0f, () => Opening?.Invoke()), (0f, () => Started?.Invoke()), (length, () => Rewarded?.Invoke(REWARD_TYPE, 1)), (0f, () => Closed?.Invoke())]);
             }
             else
             {
                 // The viewer gives up half way: the close comes without a reward.
+                network.screen?.ShowFullScreen("REWARDED VIDEO", length * 0.5f);
                 network.Raise([(0f, () => Opening?.Invoke()), (0f, () => Started?.Invoke()), (length * 0.5f, () => Closed?.Invoke())]);
             }
         }

@@ -6,7 +6,7 @@ namespace Kelvaro;
 /// The ad network's SDK as the desktop has it: no ad is ever fetched. Loads report after a set delay and
 /// succeed or fail by the settings' rates; a shown ad opens, stays up and closes, and a rewarded video is
 /// watched to its reward or closed early, as a simulated viewer would. Every event comes from a worker thread,
-/// as a real SDK's may. The outcomes are drawn when a call is made, from a generator forked from the game's
+/// as a real SDK's may; what is shown appears on its own screen, called on the frame's thread. The outcomes are drawn when a call is made, from a generator forked from the game's
 /// seed, so the same calls in the same order give the same answers.
 /// </summary>
 public sealed partial class SimulatedAdNetwork : IAdNetworkSdk
@@ -18,14 +18,17 @@ public sealed partial class SimulatedAdNetwork : IAdNetworkSdk
     private readonly RandomStream random;
     private readonly CancellationTokenSource stopping = new();
     private readonly SimulatedRewardedVideo rewardedVideo;
+    private readonly SimulatedAdScreen? screen;
     private IReadOnlyList<string> testDevices = [];
 
-    public SimulatedAdNetwork(NetworkSimulationContainer settings, RandomStream random)
+    /// <summary>A network whose ads show on <paramref name="screen"/>; without one they are up for their time unseen.</summary>
+    public SimulatedAdNetwork(NetworkSimulationContainer settings, RandomStream random, SimulatedAdScreen? screen = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(random);
         this.settings = settings;
         this.random = random;
+        this.screen = screen;
         rewardedVideo = new SimulatedRewardedVideo(this);
     }
 

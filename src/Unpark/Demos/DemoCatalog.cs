@@ -15,6 +15,7 @@ public static class DemoCatalog
         static () => new PanelDemo(PanelDemo.Panel.RewardedVideo),
         static () => new PanelDemo(PanelDemo.Panel.Consent),
         static () => new PanelDemo(PanelDemo.Panel.Settings),
+        static () => new PanelDemo(PanelDemo.Panel.NetworkAd),
         static () => new ArtDemo(),
         static () => new CityDemo(),
         static () => new LevelLoadsDemo(),

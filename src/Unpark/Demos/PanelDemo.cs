@@ -9,7 +9,7 @@ namespace Unpark.Demos;
 /// <summary>
 /// The game with one of its overlays open over the start screen: the placeholder interstitial, the placeholder
 /// rewarded video part way through its countdown, the consent window, or the settings column unfolded by a press
-/// on its control. Promises the card's colour and its main button's face; for the settings, two buttons' faces.
+/// on its control, or what the simulated ad network shows. Promises the card's colour and its main button's face; for the settings, two buttons' faces.
 /// </summary>
 public sealed class PanelDemo(PanelDemo.Panel panel) : IDemoScene
 {
@@ -19,6 +19,7 @@ public sealed class PanelDemo(PanelDemo.Panel panel) : IDemoScene
         RewardedVideo = 1,
         Consent = 2,
         Settings = 3,
+        NetworkAd = 4,
     }
 
     public string Name => panel switch
@@ -26,7 +27,8 @@ public sealed class PanelDemo(PanelDemo.Panel panel) : IDemoScene
         Panel.Interstitial => "ad-interstitial",
         Panel.RewardedVideo => "ad-rewarded",
         Panel.Consent => "consent",
-        _ => "settings",
+        Panel.Settings => "settings",
+        _ => "ad-network",
     };
 
     public IEnumerable<IRaylibDrawLayer> CreateLayers() => new GameScene().CreateLayers();
@@ -59,6 +61,18 @@ public sealed class PanelDemo(PanelDemo.Panel panel) : IDemoScene
                     opened = true;
                 }
 
+                return;
+            }
+
+            if (panel == Panel.NetworkAd)
+            {
+                // What the simulated network shows while one of its interstitials is up, over the game as it is.
+                SimulatedAdScreen screen = SimulatedAdScreen.Create(null);
+                screen.ShowFullScreen("INTERSTITIAL AD", 60f);
+                screen.SetBanner(true);
+                RectTransform card = screen.fullScreenObject.Transform.GetChild(1).SceneObject.GetComponent<RectTransform>()!;
+                Promise(card.Transform.Find("Tag")!.SceneObject.GetComponent<RectTransform>()!, screen.fullScreenObject);
+                opened = true;
                 return;
             }
 

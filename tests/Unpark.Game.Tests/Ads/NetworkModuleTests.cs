@@ -191,6 +191,28 @@ public class NetworkModuleTests
     }
 
     [Fact]
+    public void Through_the_simulated_network_ads_load_show_on_its_screen_and_answer_from_its_threads()
+    {
+        AdsData settings = NetworkSettings();
+        settings.networkSimulation = new NetworkSimulationContainer { initDelay = 0f, loadDelay = 0.05f, fillRate = 1f, errorRate = 0f, showDuration = 0.3f, rewardRate = 1f };
+        using var ads = new AdsWorld(settings);
+        Assert.True(ads.RunUntilAnswered(static () => AdsManager.IsInterstitialLoaded() && AdsManager.IsRewardBasedVideoLoaded()), "the simulated network loaded nothing");
+        SimulatedAdScreen screen = Initialiser.instance!.SceneObject.GetComponentInChildren<SimulatedAdScreen>()!;
+        Assert.True(ads.RunUntilAnswered(() => ads.Module.isFirstAdLoaded && screen.IsBannerShown));
+
+        ads.Now = ads.Start + 100;
+        var answers = new List<bool>();
+        AdsManager.ShowInterstitial(answers.Add);
+        Assert.True(screen.IsFullScreenShown);
+        Assert.True(ads.RunUntilAnswered(() => answers.Count == 1));
+        AdsManager.ShowRewardBasedVideo(answers.Add);
+        Assert.True(ads.RunUntilAnswered(() => answers.Count == 2));
+        Assert.Equal([true, true], answers);
+        Assert.True(ads.RunUntilAnswered(() => !screen.IsFullScreenShown));
+        ads.Log.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_simulated_network_answers_from_its_own_threads_and_the_same_seed_gives_the_same_answers()
     {
         var settings = new NetworkSimulationContainer { initDelay = 0f, loadDelay = 0f, fillRate = 0.5f, errorRate = 0.1f };
