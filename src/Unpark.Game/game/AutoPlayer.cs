@@ -139,11 +139,13 @@ public sealed partial class AutoPlayer : Behaviour
             // Now and then the ads cover the screen: a player accepts the consent question and closes a placeholder interstitial.
             if (GDPRPanel.TryGetAcceptPoint(out Vector2 accept))
             {
+                Log.Info(LOG_PREFIX + "accepting the consent question");
                 yield return Tap(accept);
                 yield return adAnswerWait;
             }
             else if (AdsDummyController.TryGetInterstitialClosePoint(out Vector2 close))
             {
+                Log.Info(LOG_PREFIX + "closing a placeholder interstitial");
                 yield return Tap(close);
                 yield return adAnswerWait;
             }
