@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Kelvaro;
-using Unpark.Engine;
 
 namespace Unpark.Benchmarks;
 
@@ -11,8 +9,7 @@ namespace Unpark.Benchmarks;
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
-    private HeadlessHost host = null!;
-    private string data = null!;
+    private GameInPlay game = null!;
 
     [Params(0, 79)]
     public int LevelIndex { get; set; }
@@ -20,36 +17,15 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        Log.ConsoleEnabled = false;
-        data = Path.Combine(Path.GetTempPath(), "unpark-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolders.SetPersistent(data);
-        PreferenceStore.SetInt(PrefsSettings.EntryName(PrefsSettings.Key.CurrentLevelID), LevelIndex);
-        PreferenceStore.SetInt(PrefsSettings.EntryName(PrefsSettings.Key.ActualLevelID), LevelIndex);
-        PreferenceStore.SetInt(AdsManager.GDPR_PREF_NAME, 1);
-        string assets = Path.GetDirectoryName(LevelValidationBenchmarks.FindDatabase())!;
-        DataFolders.SetReadOnly(assets);
-        GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = assets });
-        if (!host.RunUntil(static () => GameController.StartStage && UITouchHandler.Enabled, 10f))
-        {
-            throw new InvalidOperationException("the start screen never took taps");
-        }
+        game = GameInPlay.Start(LevelIndex);
 
-        host.PointerDown(host.ScreenSize / 2f);
-        host.Step();
-        host.PointerUp(host.ScreenSize / 2f);
-
-        // Past the cars coming in and past tiering, so what is measured is play.
-        host.Steps(600);
+        // Past tiering, so what is measured is play.
+        game.Host.Steps(600);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Cleanup() => game.Dispose();
 
     [Benchmark]
-    public void FrameInPlay() => host.Step();
+    public void FrameInPlay() => game.Host.Step();
 }

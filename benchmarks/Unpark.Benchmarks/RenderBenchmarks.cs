@@ -29,16 +29,7 @@ public class RenderBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (!DisplayCheck.HasDisplay(out string reason))
-        {
-            throw new InvalidOperationException(reason);
-        }
-
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RaylibApi.InitWindow(540, 960, "render benchmark");
-        RaylibApi.SetTargetFPS(0);
-
+        BenchmarkWindow.Open("render benchmark");
         host = new HeadlessHost();
         RenderSettings.ShadowDistance = 0f;
         var cam = new SceneObject("camera");

@@ -10,19 +10,27 @@ public static class GameProbes
     /// <summary>Both ends of the caption pill show its flat colour: the HUD is drawn, where and as wide as its layout says.</summary>
     public static void AddCaption(UIController hud)
     {
-        UiLayout.Update();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        hud.levelText.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        foreach ((string end, float across) in new[] { ("left", 0.12f), ("right", 0.88f) })
-        {
-            Vector3 bottom = Vector3.Lerp(corners[0], corners[3], across);
-            Vector3 top = Vector3.Lerp(corners[1], corners[2], across);
-            Vector3 inside = Vector3.Lerp(bottom, top, 0.5f);
-            Add("caption pill, " + end, new Vector2(inside.X, inside.Y), UIController.pill, 24);
-        }
+        Image caption = hud.gameUI.levelText.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        AddImageColour("caption pill, left", caption, GameUIController.pill, 0.12f);
+        AddImageColour("caption pill, right", caption, GameUIController.pill, 0.88f);
     }
 
-    /// <summary>The paint of a car standing on the board, lit by the scene's sun, where the camera shows it.</summary>
+    /// <summary>An image's flat colour at half its height, <paramref name="across"/> of its width from its left edge.</summary>
+    public static void AddImageColour(string name, Image image, Color colour, float across = 0.12f)
+    {
+        UiLayout.Update();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        image.RectTransform.GetWorldCorners(corners);
+        Vector3 bottom = Vector3.Lerp(corners[0], corners[3], across);
+        Vector3 top = Vector3.Lerp(corners[1], corners[2], across);
+        Vector3 inside = Vector3.Lerp(bottom, top, 0.5f);
+        Add(name, new Vector2(inside.X, inside.Y), colour, 24);
+    }
+
+    /// <summary>
+    /// The paint of a car standing on the board, lit by the scene's sun, where the camera shows it; grey, at the lit
+    /// paint's brightness, when the car may not be touched (a tutorial shows another car).
+    /// </summary>
     public static void AddCarPaint(string name, MovableController car)
     {
         Camera camera = CameraController.MainCamera;
@@ -32,8 +40,36 @@ public static class GameProbes
         Vector3 point = body.TransformPoint(CarBodies.FromModel(spot));
         Vector3 facing = body.TransformDirection(CarBodies.FromModel(normal));
         Color lit = SceneLighting.Shade(ArtPalette.paints[paint.Paint], facing, point, camera.Transform.Position, RenderScene.For(World.Current).Sun);
+        if (!car.IsInteractable)
+        {
+            float luma = (0.299f * lit.r) + (0.587f * lit.g) + (0.114f * lit.b);
+            lit = new Color(luma, luma, luma);
+        }
+
         Vector3 pixel = camera.WorldToScreenPoint(point);
         Add(name, new Vector2(pixel.X, pixel.Y), lit, 40);
+    }
+
+    /// <summary>
+    /// Pixels of a picture drawn by an image, given in the picture's own pixels (y down), where the image shows them
+    /// now: the picture's colours, as the image is opaque and untinted.
+    /// </summary>
+    public static void AddImagePixels(Image image, params (string Name, Vector2 Pixel)[] spots)
+    {
+        UiLayout.Update();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        image.RectTransform.GetWorldCorners(corners);
+        Sprite sprite = image.Sprite!;
+        foreach ((string spotName, Vector2 pixel) in spots)
+        {
+            var share = new Vector2(pixel.X / sprite.Width, 1f - (pixel.Y / sprite.Height));
+            Vector3 bottom = Vector3.Lerp(corners[0], corners[3], share.X);
+            Vector3 top = Vector3.Lerp(corners[1], corners[2], share.X);
+            Vector3 at = Vector3.Lerp(bottom, top, share.Y);
+            int o = (((int)pixel.Y * sprite.Width) + (int)pixel.X) * 4;
+            byte[] rgba = sprite.Pixels!;
+            ScreenshotProbes.Add(new ScreenshotProbe(spotName, new Vector2(at.X, at.Y), rgba[o], rgba[o + 1], rgba[o + 2], 24));
+        }
     }
 
     private static void Add(string name, Vector2 pixel, Color color, int tolerance) =>

@@ -29,6 +29,11 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
         RaylibApi.InitAudioDevice();
         deviceOpen = RaylibApi.IsAudioDeviceReady();
         Log.Info(deviceOpen ? "[Audio]: sound device ready" : "[Audio]: no sound device; playing silently");
+        if (deviceOpen)
+        {
+            StartPaceCheck();
+        }
+
         return deviceOpen;
     }
 
@@ -115,6 +120,12 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
+        if (DeviceRunsUnpaced())
+        {
+            CloseDevice();
+            return;
+        }
+
         UpdateStreams();
 
         // raylib sounds do not loop on their own: a sound switched to looping while it plays restarts at its end.
@@ -132,8 +143,13 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => CloseDevice();
+
+    /// <summary>Frees every sound and stream and closes the device; the silent backend still knows every channel.</summary>
+    private void CloseDevice()
     {
+        StopPaceCheck();
+
         // Aliases first: they borrow the sounds' samples.
         foreach (Sound alias in allAliases)
         {

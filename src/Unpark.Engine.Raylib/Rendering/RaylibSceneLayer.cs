@@ -13,7 +13,7 @@ using EngineMaterial = Unpark.Engine.Material;
 /// renderers and particles. Renderers learn whether a camera saw them. Register it with the window host before any layer that draws the
 /// interface on top (its order is <see cref="ORDER"/>).
 /// </summary>
-public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
+public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 {
     public const int ORDER = 0;
 
@@ -80,20 +80,17 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
             return;
         }
 
-        // A material unloads its shader with it; hand both materials raylib's default first.
-        var defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        sceneMaterial.Shader = defaultShader;
-        depthMaterial.Shader = defaultShader;
-        sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        RaylibApi.UnloadMaterial(sceneMaterial);
-        RaylibApi.UnloadMaterial(depthMaterial);
+        SceneShader.UnloadMaterial(sceneMaterial);
+        SceneShader.UnloadMaterial(depthMaterial);
         shader?.Unload();
         shader = null;
         shadow.Unload();
+        shadowNotes.Forget();
         particles.Unload();
         SpriteTextureCache.Release();
         meshes.Clear();
         RenderTextureCache.UnloadAll();
+        ForgetPicture();
         loaded = false;
     }
 
@@ -109,6 +106,11 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
         RenderTextureCache.ReleaseUnused();
         meshes.ReleaseUnused(scene);
         SpriteTextureCache.ReleaseUnused(scene);
+        if (ShowKeptPicture(scene))
+        {
+            return;
+        }
+
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -148,6 +150,8 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
                 DrawCamera(scene, camera, sun, shadows && camera == main);
             }
         }
+
+        KeepPicture();
     }
 
     private void SortCameras(IReadOnlyList<Camera> cameras)
@@ -175,6 +179,11 @@ public sealed unsafe class RaylibSceneLayer : IRaylibDrawLayer
     {
         shadow.Fit(main, sun.Direction, RenderSettings.ShadowDistance);
         var lightFrustum = new Frustum(shadow.ViewProjection);
+        if (!ShadowCastersChanged(scene, main.CullingMask, lightFrustum))
+        {
+            return;
+        }
+
         shadow.Begin();
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)

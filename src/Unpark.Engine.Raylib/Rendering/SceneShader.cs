@@ -91,6 +91,17 @@ internal sealed unsafe class SceneShader
         RaylibApi.UnloadShader(Sprite);
     }
 
+    /// <summary>
+    /// Frees a material drawn with one of these programs, but not the program, which raylib would unload with it,
+    /// nor the shadow map bound to it.
+    /// </summary>
+    public static void UnloadMaterial(Raylib_cs.Material material)
+    {
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        RaylibApi.UnloadMaterial(material);
+    }
+
     /// <summary>The sun, sky, camera and shadow map of one view, for meshes and sprites alike.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, Matrix4x4 lightViewProjection)
     {

@@ -131,6 +131,8 @@ public sealed class RaylibWindowHost
             frame++;
 
             bool last = (options.Frames.HasValue && frame >= options.Frames.Value) || Application.QuitRequested;
+            bool shot = (last && options.ScreenshotPath != null) || RaylibApi.IsKeyPressed(KeyboardKey.F2);
+            RaylibSceneLayer.DrawInFullThisFrame = shot;
             RaylibApi.BeginDrawing();
             RaylibApi.ClearBackground(ClearColor);
             foreach (IRaylibDrawLayer layer in layers)
@@ -138,7 +140,7 @@ public sealed class RaylibWindowHost
                 layer.Draw(world);
             }
 
-            if ((last && options.ScreenshotPath != null) || RaylibApi.IsKeyPressed(KeyboardKey.F2))
+            if (shot)
             {
                 if (!ScreenshotWriter.Write(options.ScreenshotPath) && last)
                 {

@@ -267,18 +267,24 @@ public sealed class World
 
             physicsAccumulator -= step;
             steps++;
-            RunStarts();
-            Time.EnterPhysicsStep();
-            RunCallbacks(BehaviourCallbacks.PhysicsStep, static b => b.OnPhysicsStep());
-            Physics?.Step(step);
-            Routines.ResumePhysicsStep();
-            Time.LeavePhysicsStep();
+            RunPhysicsStep(step);
         }
 
         if (physicsAccumulator < 0)
         {
             physicsAccumulator = 0;
         }
+    }
+
+    /// <summary>One fixed step of the physics pass; a frame runs it as often as its time covers, a benchmark alone.</summary>
+    internal void RunPhysicsStep(float step)
+    {
+        RunStarts();
+        Time.EnterPhysicsStep();
+        RunCallbacks(BehaviourCallbacks.PhysicsStep, static b => b.OnPhysicsStep());
+        Physics?.Step(step);
+        Routines.ResumePhysicsStep();
+        Time.LeavePhysicsStep();
     }
 
     private void RunStarts()

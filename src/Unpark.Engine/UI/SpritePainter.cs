@@ -46,6 +46,24 @@ public sealed class SpritePainter
             return MathF.Max(d - outerRadius, innerRadius - d);
         });
 
+    /// <summary>A stroke with round ends: every point within <paramref name="radius"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color) =>
+        FillByDistance(Vector2.Min(a, b) - new Vector2(radius), Vector2.Max(a, b) + new Vector2(radius), color, p => DistanceToSegment(p, a, b) - radius);
+
+    /// <summary>A five-pointed star, one point straight up, its points on <paramref name="outer"/> and its notches on <paramref name="inner"/>.</summary>
+    public void FillStar(Vector2 centre, float outer, float inner, Color color)
+    {
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = (-90f + (i * 36f)) * MathUtil.DEG_TO_RAD;
+            float radius = i % 2 == 0 ? outer : inner;
+            points[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+
+        FillPolygon(points, color);
+    }
+
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(width, height) * 0.5f);
@@ -77,6 +95,13 @@ public sealed class SpritePainter
         Vector2[] copy = points.ToArray();
         ForEachPixel(min, max, (px, py) =>
         {
+            // Away from the edges a pixel is wholly in or out; only those near an edge are supersampled.
+            var centre = new Vector2(px + 0.5f, py + 0.5f);
+            if (DistanceToOutline(copy, centre) > 0.75f)
+            {
+                return Contains(copy, centre) ? 1f : 0f;
+            }
+
             int inside = 0;
             for (int sy = 0; sy < SUPERSAMPLES; sy++)
             {
@@ -92,6 +117,25 @@ public sealed class SpritePainter
 
             return inside / (float)(SUPERSAMPLES * SUPERSAMPLES);
         }, color);
+    }
+
+    private static float DistanceToOutline(Vector2[] polygon, Vector2 p)
+    {
+        float nearest = float.MaxValue;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            nearest = MathF.Min(nearest, DistanceToSegment(p, polygon[j], polygon[i]));
+        }
+
+        return nearest;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + (ab * t));
     }
 
     private static bool Contains(Vector2[] polygon, Vector2 p)

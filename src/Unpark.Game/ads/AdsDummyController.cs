@@ -40,6 +40,9 @@ public sealed partial class AdsDummyController : Behaviour
 
     public bool IsRewardedVideoShown => rewardedVideoObject.ActiveSelf;
 
+    /// <summary>Seconds the placeholder video counts down before its reward may be claimed.</summary>
+    public float VideoDuration => videoDuration;
+
     /// <summary>Whether the placeholder video has run its course and its reward button takes presses.</summary>
     public bool IsRewardReady => rewardedVideoObject.ActiveSelf && videoLeft <= 0f;
 

@@ -37,7 +37,7 @@ public static partial class LevelContentLoader
         return json == null ? null : ParseLevel(json, displayName, catalogue, problems);
     }
 
-    private static T? ReadJson<T>(string path, string displayName, List<string> problems)
+    internal static T? ReadJson<T>(string path, string displayName, List<string> problems)
         where T : class
     {
         string? json = ReadText(path, displayName, problems);

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-// The JSON shape of the database and level files. Property names are the file's keys; the loader turns
+// The JSON shape of the database, level and tutorial files. Property names are the file's keys; the loader turns
 // these into the game's records and checks every rule on the way.
 
 internal sealed class DatabaseFile
@@ -100,4 +100,25 @@ internal sealed class PlacementEntry
     [JsonPropertyName("position")] public int[]? Position { get; set; }
 
     [JsonPropertyName("angle")] public int Angle { get; set; }
+}
+
+internal sealed class TutorialDatabaseFile
+{
+    [JsonPropertyName("tutorials")] public List<TutorialEntry?>? Tutorials { get; set; }
+}
+
+internal sealed class TutorialEntry
+{
+    [JsonPropertyName("level")] public string? Level { get; set; }
+
+    [JsonPropertyName("idea")] public string? Idea { get; set; }
+
+    [JsonPropertyName("steps")] public List<TutorialStepEntry?>? Steps { get; set; }
+}
+
+internal sealed class TutorialStepEntry
+{
+    [JsonPropertyName("carId")] public int? CarId { get; set; }
+
+    [JsonPropertyName("direction")] public string? Direction { get; set; }
 }

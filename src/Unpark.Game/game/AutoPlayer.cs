@@ -4,11 +4,11 @@ using Kelvaro;
 using Unpark.Engine;
 
 /// <summary>
-/// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes the cars
-/// of the level's stored solution (or, once the board has strayed from it, of the solver's plan from where the
-/// cars stand), taps on after each win, accepts the consent question and closes placeholder interstitials as
-/// they come, and after the chosen number of levels ends the program: with code 0, or 1 when anything was
-/// logged as an error or a level could not be finished.
+/// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes what a
+/// running tutorial shows, otherwise the cars of the level's stored solution (or, once the board has strayed from
+/// it, of the solver's plan from where the cars stand), taps on after each win, accepts the consent question and
+/// closes placeholder interstitials as they come, and after the chosen number of levels ends the program: with
+/// code 0, or 1 when anything was logged as an error or a level could not be finished.
 /// </summary>
 public sealed partial class AutoPlayer : Behaviour
 {
@@ -68,7 +68,7 @@ public sealed partial class AutoPlayer : Behaviour
             yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
             if (LevelsWon < levels)
             {
-                yield return Tap(ContinuePoint());
+                yield return BoardPointer.Tap(ContinuePoint());
                 yield return WaitFor(static () => !GameController.WinStage, deadline);
             }
         }
@@ -81,7 +81,7 @@ public sealed partial class AutoPlayer : Behaviour
         if (GameController.StartStage)
         {
             yield return WaitFor(static () => UITouchHandler.Enabled && !GDPRPanel.IsPanelOpened, deadline);
-            yield return Tap(Screen.Size / 2f);
+            yield return BoardPointer.Tap(Screen.Size / 2f);
         }
 
         yield return WaitFor(static () => !GameController.StartStage && !GameController.WinStage && UITouchHandler.Enabled, deadline);
@@ -95,13 +95,33 @@ public sealed partial class AutoPlayer : Behaviour
                 yield break;
             }
 
-            if (!planner.TryNext(out MovableController? car, out MoveDirection direction) || !BoardPointer.TryPressPoint(car!, out Vector2 press))
+            // A tutorial decides the move; between its steps, and after the last while the hand fades, the next car is not free yet.
+            yield return WaitFor(static () => !TutorialController.Active || TutorialController.ShownStep != null, deadline);
+            MovableController? car;
+            Vector2 drag;
+            if (TutorialController.ShownStep is { } step)
+            {
+                car = step.movable;
+                drag = BoardPointer.Drag(step.direction);
+            }
+            else if (planner.TryNext(out car, out MoveDirection direction))
+            {
+                drag = BoardPointer.Drag(car!, direction);
+            }
+            else
+            {
+                drag = default;
+            }
+
+            if (car == null || !BoardPointer.TryPressPoint(car, out Vector2 press))
             {
                 Log.Error(LOG_PREFIX + "no move found on level " + (GameController.ActualLevelId + 1));
                 yield break;
             }
 
-            yield return Swipe(press, press + BoardPointer.Drag(car!, direction));
+            MovableController chosen = car;
+            yield return WaitFor(() => chosen.IsInteractable, deadline);
+            yield return BoardPointer.Swipe(press, press + drag);
             MovesMade++;
         }
     }
@@ -140,13 +160,13 @@ public sealed partial class AutoPlayer : Behaviour
             if (GDPRPanel.TryGetAcceptPoint(out Vector2 accept))
             {
                 Log.Info(LOG_PREFIX + "accepting the consent question");
-                yield return Tap(accept);
+                yield return BoardPointer.Tap(accept);
                 yield return adAnswerWait;
             }
             else if (AdsDummyController.TryGetInterstitialClosePoint(out Vector2 close))
             {
                 Log.Info(LOG_PREFIX + "closing a placeholder interstitial");
-                yield return Tap(close);
+                yield return BoardPointer.Tap(close);
                 yield return adAnswerWait;
             }
             else
@@ -155,31 +175,6 @@ public sealed partial class AutoPlayer : Behaviour
             }
         }
     }
-
-    private static IEnumerator Tap(Vector2 point)
-    {
-        Enqueue(PointerEventKind.Down, point);
-        yield return null;
-        Enqueue(PointerEventKind.Up, point);
-        yield return null;
-    }
-
-    private static IEnumerator Swipe(Vector2 from, Vector2 to)
-    {
-        const int STEPS = 4;
-        Enqueue(PointerEventKind.Down, from);
-        yield return null;
-        for (int i = 1; i <= STEPS; i++)
-        {
-            Enqueue(PointerEventKind.Move, Vector2.Lerp(from, to, i / (float)STEPS));
-            yield return null;
-        }
-
-        Enqueue(PointerEventKind.Up, to);
-        yield return null;
-    }
-
-    private static void Enqueue(PointerEventKind kind, Vector2 point) => World.Current.Input.Enqueue(new PointerEvent(kind, point));
 
     /// <summary>A point for the continue tap that no world-space button of the win screen lies under.</summary>
     private static Vector2 ContinuePoint()

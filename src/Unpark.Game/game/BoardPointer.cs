@@ -1,10 +1,12 @@
+using System.Collections;
 using System.Numerics;
 using Unpark.Engine;
 
 /// <summary>
 /// Where a player's finger goes to drive a car: a point on screen where the camera's ray meets the car first,
-/// and which way to drag for a move forward or backward. Used by the demo player and by tests, so both drive
-/// the board through the same pointer events as a player.
+/// which way to drag for a move forward or backward or a swipe a tutorial shows, and the queued pointer events of
+/// a tap or a swipe. Used by the demo player, the demo scenes and tests, so all drive the board through the same
+/// pointer events as a player.
 /// </summary>
 public static class BoardPointer
 {
@@ -64,4 +66,40 @@ public static class BoardPointer
             ? new Vector2(0f, MathF.Sign(way.Z) * length)
             : new Vector2(MathF.Sign(way.X) * length, 0f);
     }
+
+    /// <summary>The finger's way for a swipe in a direction on screen (y up), as a tutorial step names it.</summary>
+    public static Vector2 Drag(TutorialInfo.SwipeDirection direction, float length = SWIPE_LENGTH) => direction switch
+    {
+        TutorialInfo.SwipeDirection.Left => new Vector2(-length, 0f),
+        TutorialInfo.SwipeDirection.Right => new Vector2(length, 0f),
+        TutorialInfo.SwipeDirection.Top => new Vector2(0f, length),
+        _ => new Vector2(0f, -length),
+    };
+
+    /// <summary>A press and a release at one point, a frame apart, through the pointer queue.</summary>
+    public static IEnumerator Tap(Vector2 point)
+    {
+        Enqueue(PointerEventKind.Down, point);
+        yield return null;
+        Enqueue(PointerEventKind.Up, point);
+        yield return null;
+    }
+
+    /// <summary>A press, a drag in four moves a frame apart, and a release, through the pointer queue.</summary>
+    public static IEnumerator Swipe(Vector2 from, Vector2 to)
+    {
+        const int STEPS = 4;
+        Enqueue(PointerEventKind.Down, from);
+        yield return null;
+        for (int i = 1; i <= STEPS; i++)
+        {
+            Enqueue(PointerEventKind.Move, Vector2.Lerp(from, to, i / (float)STEPS));
+            yield return null;
+        }
+
+        Enqueue(PointerEventKind.Up, to);
+        yield return null;
+    }
+
+    private static void Enqueue(PointerEventKind kind, Vector2 point) => World.Current.Input.Enqueue(new PointerEvent(kind, point));
 }

@@ -12,6 +12,12 @@ public sealed class GameSceneSettings
     /// <summary>The levels to play; loaded from <see cref="AssetsFolder"/> when not given.</summary>
     public LevelContent? Content { get; init; }
 
+    /// <summary>The guided levels; loaded from <see cref="AssetsFolder"/> against the levels when not given.</summary>
+    public TutorialDatabase? Tutorials { get; init; }
+
+    /// <summary>The developer switches; read from <see cref="AssetsFolder"/> when not given.</summary>
+    public DeveloperSettings? Developer { get; init; }
+
     /// <summary>Registers the skins' templates and sets the store's catalogue; the game's own skins by default.</summary>
     public Action? RegisterSkins { get; init; } = GameSceneBuilder.RegisterGameSkins;
 }
@@ -25,6 +31,7 @@ public sealed record GameSceneParts(
     UITouchHandler TouchInput,
     GameAudioController Audio,
     LevelController LevelController,
+    TutorialController Tutorial,
     GameController? Game,
     LevelContent? Content);
 
@@ -38,6 +45,11 @@ public sealed record GameSceneParts(
 public static class GameSceneBuilder
 {
     public const string LOG_PREFIX = "[GameScene]: ";
+
+    // The assets of the scene being built, for the game's own skins to find the store's catalogue in.
+    private static string? buildingAssetsFolder;
+
+    static GameSceneBuilder() => StaticState.Register(static () => buildingAssetsFolder = null);
 
     /// <summary>The steps, in order; <paramref name="afterStep"/> hears each step's name once it is done.</summary>
     public static GameSceneParts Build(GameSceneSettings settings, Action<string>? afterStep = null)
@@ -54,17 +66,20 @@ public static class GameSceneBuilder
         CameraController camera = CreateCamera();
         afterStep?.Invoke("camera");
 
-        UIController hud = new SceneObject("HUD").AddComponent<UIController>();
-        UITouchHandler touch = UITouchHandler.Create(hud.Transform);
+        UIController hud = CreateHud(settings.Developer ?? DeveloperSettings.Load(Path.Combine(settings.AssetsFolder, DeveloperSettings.ASSET_FILE)));
+        UITouchHandler touch = UITouchHandler.Create(hud.gameUI.Transform);
         GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
         SettingsPanel.Create(SettingsPanelLoader.LoadOrDefault(Path.Combine(settings.AssetsFolder, SettingsPanelLoader.ASSET_FILE)));
         afterStep?.Invoke("hud");
 
+        buildingAssetsFolder = settings.AssetsFolder;
         settings.RegisterSkins?.Invoke();
         if (StoreController.Products.Count == 0)
         {
             Log.Error(LOG_PREFIX + "the store has no skins: nothing registered the car and environment models");
         }
+
+        StoreScene.Create(hud, settings.AssetsFolder);
 
         afterStep?.Invoke("store");
 
@@ -72,10 +87,15 @@ public static class GameSceneBuilder
         levelObject.AddComponent<LevelPoolHandler>();
         levelObject.AddComponent<LevelObjectsSpawner>();
         LevelController level = levelObject.AddComponent<LevelController>();
-        levelObject.AddComponent<TutorialController>();
+        TutorialController tutorial = TutorialController.Create(TutorialDatabase.Empty);
         afterStep?.Invoke("level");
 
         LevelContent? content = settings.Content ?? LoadContent(settings.AssetsFolder);
+        if (content != null)
+        {
+            tutorial.database = settings.Tutorials ?? LoadTutorials(settings.AssetsFolder, content);
+        }
+
         GameController? game = content == null ? null : CreateGameController(content);
         if (game == null)
         {
@@ -83,11 +103,11 @@ public static class GameSceneBuilder
         }
 
         afterStep?.Invoke("game");
-        return new GameSceneParts(boot, events, camera, hud, touch, audio, level, game, content);
+        return new GameSceneParts(boot, events, camera, hud, touch, audio, level, tutorial, game, content);
     }
 
-    /// <summary>The game's skins: the City scenery, every car and obstacle model and the store's catalogue.</summary>
-    public static void RegisterGameSkins() => GameArt.RegisterAll();
+    /// <summary>The game's skins: every car, obstacle and scenery model, and the store's catalogue from the assets.</summary>
+    public static void RegisterGameSkins() => GameSkins.Register(buildingAssetsFolder ?? DataFolders.ReadOnly);
 
     /// <summary>The boot module list from the assets; an unusable one is logged and the built-in list boots instead.</summary>
     public static ProjectInitSettings LoadInitSettings(string assetsFolder)
@@ -117,6 +137,29 @@ public static class GameSceneBuilder
             Log.Error(LOG_PREFIX + "the level pack cannot be used:" + Environment.NewLine + e.Message);
             return null;
         }
+    }
+
+    /// <summary>The tutorials of the levels; a tutorial that breaks a rule is logged and its level plays unguided.</summary>
+    public static TutorialDatabase LoadTutorials(string assetsFolder, LevelContent content)
+    {
+        var problems = new List<string>();
+        TutorialDatabase tutorials = LevelContentLoader.LoadTutorials(Path.Combine(assetsFolder, LevelContentLoader.TUTORIAL_DATABASE_FILE), content, problems);
+        foreach (string problem in problems)
+        {
+            Log.Error(LOG_PREFIX + "a tutorial cannot be used and its level plays unguided: " + problem);
+        }
+
+        return tutorials;
+    }
+
+    private static UIController CreateHud(DeveloperSettings developer)
+    {
+        var hudObject = new SceneObject("HUD");
+        hudObject.SetActive(false);
+        UIController hud = hudObject.AddComponent<UIController>();
+        hud.developerPanel = developer.developerPanel;
+        hudObject.SetActive(true);
+        return hud;
     }
 
     private static Initialiser CreateBoot(string assetsFolder)

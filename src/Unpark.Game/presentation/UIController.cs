@@ -1,117 +1,133 @@
-using System.Globalization;
-using System.Numerics;
 using Kelvaro;
 using Unpark.Engine;
 using Unpark.Engine.UI;
 
 /// <summary>
-/// The head-up display: the level caption and the replay and skip buttons, which slide in from the screen's
-/// sides when shown. A first version of the game's HUD: coins, the shop and the fades come with the full one.
+/// The HUD's one entry point for the rest of the game: the level caption, the replay and skip buttons, the
+/// safe-area offset and the black fade layer. The game canvas itself is <see cref="GameUIController"/>.
 /// </summary>
 public sealed partial class UIController : Behaviour
 {
-    public const float SLIDE_TIME = 0.5f;
+    public const float START_FADE_TIME = 0.5f;
+    public const float HIDDEN_FADE_TIME = 0.3f;
 
-    public static readonly Vector2 replayShown = new(0f, 470f);
-    public static readonly Vector2 replayHidden = new(200f, 470f);
-    public static readonly Vector2 skipShown = new(0f, 470f);
-    public static readonly Vector2 skipHidden = new(-200f, 470f);
+    /// <summary>Over every canvas of the game but the floating message.</summary>
+    public const int FADE_SORTING_ORDER = 4000;
 
     public static UIController? instance;
 
-    public Text levelText = null!;
-    public Button replayButton = null!;
-    public Button skipButton = null!;
-    public Text messageText = null!;
+    private static float safeAreaTopOffset = -1f;
 
-    private int shownLevel = -1;
+    public Image blackFadePanel = null!;
+    public Canvas blackFadeCanvas = null!;
+    public GameUIController gameUI = null!;
+
+    /// <summary>Shows the developer panel with its level buttons; read when the HUD is created.</summary>
+    public bool developerPanel;
+
+    private TweenCallback hideFadeCanvas = null!;
 
     static UIController() => StaticState.Register(ResetStatics);
 
-    /// <summary>The caption, as the player reads it.</summary>
-    public static string LevelText => instance!.levelText.Value;
+    public static Image BlackFadePanel => instance!.blackFadePanel;
 
-    /// <summary>Whether the replay button is (or is sliding to being) on screen.</summary>
-    public static bool IsReplayButtonShown { get; private set; }
+    public static Canvas BlackFadeCanvas => instance!.blackFadeCanvas;
 
-    public static bool IsSkipButtonShown { get; private set; }
+    public static GameUIController GameUI => instance!.gameUI;
 
-    /// <summary>The caption becomes "LEVEL " and <paramref name="currentLevelId"/> + 1.</summary>
-    public static void SetLevel(int currentLevelId) => instance!.SetLevelText(currentLevelId);
-
-    public static void SetReplayButtonVisibility(bool visible)
+    /// <summary>
+    /// Screen height minus the safe area's height, in pixels, used as canvas units by its readers. Computed on the
+    /// first read and kept for the run.
+    /// </summary>
+    public static float SafeAreaTopOffset
     {
-        IsReplayButtonShown = visible;
-        Slide(instance!.replayButton, visible ? replayShown : replayHidden);
+        get
+        {
+            if (safeAreaTopOffset == -1f)
+            {
+                safeAreaTopOffset = Screen.Height - Screen.SafeArea.W;
+            }
+
+            return safeAreaTopOffset;
+        }
     }
 
-    public static void SetSkipButtonVisibility(bool visible)
+    /// <summary>The caption, as the player reads it.</summary>
+    public static string LevelText => GameUI.levelText.Value;
+
+    public static bool IsReplayButtonShown => GameUI.IsReplayButtonShown;
+
+    public static bool IsSkipButtonShown => GameUI.IsSkipButtonShown;
+
+    /// <summary>The caption becomes "LEVEL " and <paramref name="level"/> + 1.</summary>
+    public static void SetLevel(int level) => GameUI.SetLevelText(level);
+
+    public static void SetReplayButtonVisibility(bool isShown) => GameUI.SetReplayButtonVisibility(isShown);
+
+    public static void SetSkipButtonVisibility(bool isShown) => GameUI.SetSkipButtonVisibility(isShown);
+
+    /// <summary>Fades to black, runs <paramref name="action"/> while the screen is black, fades back; returns the first fade.</summary>
+    public static TweenCase DoHidden(TweenCallback action)
     {
-        IsSkipButtonShown = visible;
-        Slide(instance!.skipButton, visible ? skipShown : skipHidden);
+        UIController hud = instance!;
+        hud.blackFadeCanvas.Enabled = true;
+        return hud.blackFadePanel.DOFade(1f, HIDDEN_FADE_TIME).OnComplete(() =>
+        {
+            action();
+            hud.blackFadePanel.DOFade(0f, HIDDEN_FADE_TIME).OnComplete(hud.hideFadeCanvas);
+        });
     }
 
     /// <summary>A line across the middle of the screen, for what the player must know (the game could not start).</summary>
     public void ShowMessage(string message)
     {
-        messageText.Value = message;
-        messageText.SceneObject.SetActive(true);
+        gameUI.messageText.Value = message;
+        gameUI.messageText.SceneObject.SetActive(true);
     }
 
-    public void SetLevelText(int level)
+    /// <summary>From opaque black to clear; the fade layer is switched off when it is clear.</summary>
+    public void BlackFadeOut()
     {
-        // Rebuilt only when the number changes, so a frame that writes the same caption allocates nothing.
-        if (level != shownLevel)
+        blackFadeCanvas.Enabled = true;
+        blackFadePanel.Color = Color.Black;
+        blackFadePanel.DOFade(0f, START_FADE_TIME).OnComplete(hideFadeCanvas);
+    }
+
+    protected override void OnCreated()
+    {
+        hideFadeCanvas = () => blackFadeCanvas.Enabled = false;
+        gameUI = GameUIController.Create(Transform, developerPanel);
+        BuildFadeLayer();
+        BuildShopButton(gameUI.shopSlot);
+    }
+
+    protected override void OnStarted()
+    {
+        if (Singleton.ClaimFirst(ref instance, this, "UIController"))
         {
-            shownLevel = level;
-            levelText.Value = GameController.LEVEL_CAPTION_PREFIX + (level + 1).ToString(CultureInfo.InvariantCulture);
+            BlackFadeOut();
         }
     }
-
-    /// <summary>Restarts the level's cars, once the player has moved one.</summary>
-    public void ReplayButton()
-    {
-        if (!UITouchHandler.CanReplay)
-        {
-            return;
-        }
-
-        GameController.ReplayLevel();
-        SetReplayButtonVisibility(false);
-        GameAudioController.PlayButtonAudio();
-    }
-
-    /// <summary>Skips the level after a watched rewarded video; a video closed early changes nothing.</summary>
-    public void SkipButton()
-    {
-        GameAudioController.PlayButtonAudio();
-        AdsManager.ShowRewardBasedVideo(static hasWatched =>
-        {
-            if (hasWatched)
-            {
-                GameController.TurnsAfterRewardVideo = 0;
-                GameController.SkipLevel();
-            }
-        });
-    }
-
-    protected override void OnCreated() => Build();
-
-    protected override void OnStarted() => Singleton.ClaimFirst(ref instance, this, "UIController");
-
-    protected override void OnEnabled() => Screen.Resized += FitScreen;
-
-    protected override void OnDisabled() => Screen.Resized -= FitScreen;
 
     protected override void OnDestroyed() => Singleton.Release(ref instance, this);
 
-    private static void Slide(Button button, Vector2 target) =>
-        button.SceneObject.GetComponent<RectTransform>()!.DOAnchoredPosition(new Vector3(target, 0f), SLIDE_TIME).SetEasing(Ease.Type.QuadOut);
+    /// <summary>The shop's button in its top-corner place, when the store brings one.</summary>
+    partial void BuildShopButton(RectTransform slot);
+
+    private void BuildFadeLayer()
+    {
+        var layer = new SceneObject("Black fade", Transform);
+        blackFadeCanvas = layer.AddComponent<Canvas>();
+        blackFadeCanvas.SortingOrder = FADE_SORTING_ORDER;
+        blackFadePanel = new SceneObject("Black", layer.Transform).AddComponent<Image>();
+        blackFadePanel.RectTransform.Stretch();
+        blackFadePanel.Color = Color.Clear;
+        blackFadeCanvas.Enabled = false;
+    }
 
     private static void ResetStatics()
     {
         instance = null;
-        IsReplayButtonShown = false;
-        IsSkipButtonShown = false;
+        safeAreaTopOffset = -1f;
     }
 }

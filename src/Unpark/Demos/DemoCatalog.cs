@@ -18,9 +18,11 @@ public static class DemoCatalog
         static () => new PanelDemo(PanelDemo.Panel.NetworkAd),
         static () => new ArtDemo(),
         static () => new CityDemo(),
+        static () => new HudDemo(),
         static () => new LevelLoadsDemo(),
         static () => new PhysicsDemo(),
         static () => new TestPatternDemo(),
+        static () => new TutorialDemo(),
         static () => new UiDemo(),
     ];
 

@@ -4,8 +4,8 @@ using Unpark.Engine.Raylib;
 namespace Unpark.Demos;
 
 /// <summary>
-/// The game with its first tap made for it: the start screen is tapped through the pointer queue as soon as it
-/// takes taps, and once the cars have come in and the camera has turned to play, the scene promises the paint of
+/// The game, without tutorials, with its first tap made for it: the start screen is tapped through the pointer
+/// queue as soon as it takes taps, and once the cars have come in and the camera has turned to play, the scene promises the paint of
 /// the first two cars at the pixels the camera gives.
 /// </summary>
 public sealed class PlayDemo : IDemoScene
@@ -16,7 +16,8 @@ public sealed class PlayDemo : IDemoScene
 
     public void Build()
     {
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        // Without tutorials: the first level's hand would slide over the paint the scene promises.
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { Tutorials = TutorialDatabase.Empty });
         GameProbes.AddCaption(parts.Hud);
         new SceneObject("First tap").AddComponent<FirstTap>();
     }

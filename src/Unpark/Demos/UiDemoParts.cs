@@ -129,16 +129,9 @@ internal sealed class PageStrip : Behaviour, IBeginDragHandler, IDragHandler, IE
 /// <summary>Icons and the click sound, drawn and synthesised at start-up.</summary>
 internal static class DemoArt
 {
-    public static Sprite Coin() => Sprite.Paint("coin", 128, 128, p =>
-    {
-        var c = new Vector2(64, 64);
-        p.FillCircle(c + new Vector2(0, 4), 60, Color.FromHex(0xB7791F));
-        p.FillCircle(c, 60, Color.FromHex(0xF6C343));
-        p.FillRing(c, 48, 42, Color.FromHex(0xD99A1E));
-        p.FillPolygon(StarPoints(c, 30, 13), Color.FromHex(0xFFF3C4));
-    });
+    public static Sprite Coin() => HudArt.Coin;
 
-    public static Sprite Star() => Sprite.Paint("star", 128, 128, p => p.FillPolygon(StarPoints(new Vector2(64, 66), 60, 25), Color.White));
+    public static Sprite Star() => Sprite.Paint("star", 128, 128, p => p.FillStar(new Vector2(64, 66), 60, 25, Color.White));
 
     /// <summary>A short bright blip with a fast decay.</summary>
     public static AudioClip ClickClip()
@@ -152,18 +145,5 @@ internal static class DemoArt
         }
 
         return AudioClip.FromSamples("click", samples, 1, RATE);
-    }
-
-    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = (-90f + (i * 36f)) * (MathF.PI / 180f);
-            float radius = i % 2 == 0 ? outer : inner;
-            points[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-        }
-
-        return points;
     }
 }

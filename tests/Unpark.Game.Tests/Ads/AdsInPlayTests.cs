@@ -56,17 +56,18 @@ public class AdsInPlayTests
     {
         using GameFixture game = TwoSmallLevels();
         game.StartPlaying();
-        Vector2 skip = PanelBuilder.ScreenCentre(game.Parts.Hud.skipButton.SceneObject.GetComponent<Unpark.Engine.UI.RectTransform>()!);
+        game.RunFor(GameUIController.SLIDE_TIME);
+        UXButton skip = UIController.GameUI.skipButton;
         AdsDummyController ads = AdsDummyController.Current!;
 
-        game.Tap(skip);
+        PressOn(game, skip);
         Assert.True(ads.IsRewardedVideoShown);
         PressOn(game, ads.closeRewardedVideoButton);
         Assert.False(ads.IsRewardedVideoShown);
         Assert.False(GameController.WinStage);
         Assert.Equal(GameController.START_TURNS_AFTER_REWARD_VIDEO, GameController.TurnsAfterRewardVideo);
 
-        game.Tap(skip);
+        PressOn(game, skip);
         game.RunFor(DummyContainer.DEFAULT_REWARDED_VIDEO_DURATION + 0.1f);
         PressOn(game, ads.getRewardButton);
         Assert.False(ads.IsRewardedVideoShown);

@@ -14,10 +14,11 @@ public class AutoPlayerTests
     }
 
     [Fact]
-    public void It_plays_levels_through_pointer_events_and_reports_success_without_quitting()
+    public void It_plays_the_guided_first_levels_through_pointer_events_and_reports_success_without_quitting()
     {
         using var game = new GameFixture();
         AutoPlayer player = AddPlayer(game, 3);
+        TutorialWatch watch = new SceneObject("Tutorial watch").AddComponent<TutorialWatch>();
 
         Assert.True(game.RunUntil(() => player.Result != null, 120f), "the player did not finish");
         Assert.Equal(0, player.Result);
@@ -26,6 +27,7 @@ public class AutoPlayerTests
         Assert.True(GameController.WinStage);
         Assert.Equal(GameFixture.Pack.Levels.Take(3).Sum(static e => e.Par!.Value), player.MovesMade);
         Assert.False(Application.QuitRequested);
+        Assert.Equal([0, 1, 2], watch.GuidedLevels);
         game.Log.AssertNoErrors();
     }
 
@@ -57,5 +59,19 @@ public class AutoPlayerTests
         Assert.True(game.RunUntil(() => player.Result != null, 60f), "the player did not finish");
         Assert.Equal(AutoPlayer.EXIT_FAILED, player.Result);
         Assert.Equal(1, player.LevelsWon);
+    }
+
+    /// <summary>Notes each level on which a tutorial ran.</summary>
+    private sealed class TutorialWatch : Behaviour
+    {
+        public SortedSet<int> GuidedLevels { get; } = new();
+
+        protected override void OnFrame()
+        {
+            if (TutorialController.Active)
+            {
+                GuidedLevels.Add(GameController.ActualLevelId);
+            }
+        }
     }
 }

@@ -18,7 +18,7 @@ public class CompositionTests
         // After each step a probe joins the scene; probes start in creation order like every behaviour, so each
         // one sees what the services created before it have done in their own start.
         GameSceneBuilder.Build(
-            new GameSceneSettings { AssetsFolder = TestFolders.Assets, Content = GameFixture.FirstLevels(2), RegisterSkins = GameFixture.DefaultSkins },
+            new GameSceneSettings { AssetsFolder = TestFolders.Assets, Content = GameFixture.FirstLevels(2), Tutorials = GameFixture.PackTutorials, RegisterSkins = GameFixture.DefaultSkins },
             step => new SceneObject("probe " + step).AddComponent<StartProbe>().Configure(step, started));
         Assert.Empty(started);
         host.Step();
@@ -29,7 +29,7 @@ public class CompositionTests
             "platform: event system, pool manager",
             "camera: claimed",
             "hud: claimed",
-            "store: 2 skins",
+            "store: 16 skins",
             "level: level controller claimed, no level yet",
             "game: level 1 on the start screen",
         ],
@@ -56,8 +56,8 @@ public class CompositionTests
 
         Assert.Null(parts.Game);
         Assert.Null(GameController.instance);
-        Assert.Equal("The levels could not be loaded", parts.Hud.messageText.Value);
-        Assert.True(parts.Hud.messageText.SceneObject.ActiveInHierarchy);
+        Assert.Equal("The levels could not be loaded", parts.Hud.gameUI.messageText.Value);
+        Assert.True(parts.Hud.gameUI.messageText.SceneObject.ActiveInHierarchy);
         Assert.Contains(log.Errors, e => e.StartsWith("[GameScene]: the level pack cannot be used:", StringComparison.Ordinal) && e.Contains("the game needs at least two", StringComparison.Ordinal));
     }
 

@@ -23,6 +23,14 @@ public sealed class GameFixtureOptions
     /// <summary>Registers the skins; the game's own by default.</summary>
     public Action? RegisterSkins { get; init; }
 
+    /// <summary>The guided levels; the shipped tutorials by default.</summary>
+    public TutorialDatabase? Tutorials { get; init; }
+
+    /// <summary>Shows the HUD's developer panel.</summary>
+    public bool DeveloperPanel { get; init; }
+    /// <summary>A data folder kept from an earlier run (a returning player's saves), left in place afterwards; a fresh one when null.</summary>
+    public string? DataFolder { get; init; }
+
     public int ScreenWidth { get; init; } = Screen.DEFAULT_WIDTH;
 
     public int ScreenHeight { get; init; } = Screen.DEFAULT_HEIGHT;
@@ -43,13 +51,17 @@ public sealed class GameFixture : IDisposable
     public const float DT = HeadlessHost.DEFAULT_DT;
 
     private static LevelContent? pack;
+    private static TutorialDatabase? packTutorials;
+
+    private readonly bool keepDataFolder;
 
     public GameFixture(GameFixtureOptions? options = null)
     {
         options ??= new GameFixtureOptions();
         Host = new HeadlessHost(options.Seed, options.ScreenWidth, options.ScreenHeight);
         Log = new LogRecorder();
-        DataFolder = TestFolders.NewDataFolder();
+        keepDataFolder = options.DataFolder != null;
+        DataFolder = options.DataFolder ?? TestFolders.NewDataFolder();
         DataFolders.SetPersistent(DataFolder);
         DataFolders.SetReadOnly(TestFolders.Assets);
         Device.Backend = Vibrations = new RecordingDevice();
@@ -70,6 +82,8 @@ public sealed class GameFixture : IDisposable
             AssetsFolder = TestFolders.Assets,
             Content = Content,
             RegisterSkins = options.RegisterSkins ?? DefaultSkins,
+            Tutorials = options.Tutorials ?? PackTutorials,
+            Developer = new DeveloperSettings { developerPanel = options.DeveloperPanel },
         });
         if (options.WaitForStartScreen)
         {
@@ -82,6 +96,22 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>The shipped level pack, loaded once.</summary>
     public static LevelContent Pack => pack ??= LevelContentLoader.LoadDatabase(TestFolders.AssetsFile(LevelContentLoader.DATABASE_FILE));
+
+    /// <summary>The shipped tutorials, read against the shipped pack, whose level records every fixture shares.</summary>
+    public static TutorialDatabase PackTutorials
+    {
+        get
+        {
+            if (packTutorials == null)
+            {
+                var problems = new List<string>();
+                packTutorials = LevelContentLoader.LoadTutorials(TestFolders.AssetsFile(LevelContentLoader.TUTORIAL_DATABASE_FILE), Pack, problems);
+                Assert.Empty(problems);
+            }
+
+            return packTutorials;
+        }
+    }
 
     public HeadlessHost Host { get; }
 
@@ -154,9 +184,13 @@ public sealed class GameFixture : IDisposable
         return point;
     }
 
-    /// <summary>Presses the car, drags it the way a player would for <paramref name="direction"/>, lets go.</summary>
+    /// <summary>
+    /// Presses the car, drags it the way a player would for <paramref name="direction"/>, lets go; first waits, as a
+    /// player would, while a tutorial keeps the car locked between its steps.
+    /// </summary>
     public void Swipe(MovableController car, MoveDirection direction)
     {
+        RunUntil(() => car.IsInteractable, 2f);
         Vector2 from = PressPoint(car);
         Host.Swipe(from, from + BoardPointer.Drag(car, direction), 4, DT);
     }
@@ -194,6 +228,11 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (keepDataFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -9,7 +9,7 @@ public class SkinChangeTests
     private static CarSkinProduct AddSecondCarSkin()
     {
         CarSkinProduct classic = (CarSkinProduct)StoreController.GetSelectedProduct(StoreProductType.CharacterSkin)!;
-        var other = new CarSkinProduct { id = 1, productName = "Other", movableModels = classic.movableModels };
+        var other = new CarSkinProduct { id = 1000, productName = "Other", movableModels = classic.movableModels };
         StoreController.SetCatalogue([.. StoreController.Products, other]);
         return other;
     }
@@ -22,10 +22,10 @@ public class SkinChangeTests
         Kelvaro.Pool before = LevelPoolHandler.GetMovablePool(kind);
         CarSkinProduct other = AddSecondCarSkin();
 
-        StoreController.SelectProduct(other);
+        StoreController.UnlockProduct(other);
 
         Assert.Same(other, GameController.CharacterSkinProduct);
-        Assert.Equal(1, GameController.CarsSkinId);
+        Assert.Equal(1000, GameController.CarsSkinId);
         Assert.NotSame(before, LevelPoolHandler.GetMovablePool(kind));
         Assert.True(LevelObjectsSpawner.IsMovablesEmpty);
         game.Log.AssertNoErrors();
@@ -41,7 +41,7 @@ public class SkinChangeTests
         game.RunFor(0.1f);
         CarSkinProduct other = AddSecondCarSkin();
 
-        StoreController.SelectProduct(other);
+        StoreController.UnlockProduct(other);
         game.Step();
 
         Level level = LevelController.CurrentLevel;

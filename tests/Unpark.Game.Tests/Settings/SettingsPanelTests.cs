@@ -10,7 +10,7 @@ public class SettingsPanelTests
     private static SettingsPanelSettings Column(SettingsAnimationSettings? animation = null, params SettingsButtonSettings[] buttons) => new()
     {
         xPanelPosition = 100f,
-        yPanelPosition = -250f,
+        yPanelPosition = -400f,
         elementSpace = 150f,
         animation = animation ?? new SettingsAnimationSettings(),
         buttons = buttons.Length > 0 ? buttons : new SettingsPanelSettings().buttons,
@@ -23,7 +23,7 @@ public class SettingsPanelTests
     {
         using var world = new SettingsWorld(Column(null, Entry(SettingsButtonKind.Sound), Entry(SettingsButtonKind.Privacy), Entry(SettingsButtonKind.Link)), askConsent: false);
         SettingsPanel panel = world.Panel;
-        Assert.Equal([new Vector2(100f, -250f), Vector2.Zero, new Vector2(100f, -400f)], panel.ButtonPositions);
+        Assert.Equal([new Vector2(100f, -400f), Vector2.Zero, new Vector2(100f, -550f)], panel.ButtonPositions);
         Assert.All(panel.SettingsButtonsInfo, static i => Assert.False(i.settingsButton!.SceneObject.ActiveSelf));
 
         panel.SettingsButton();
@@ -31,7 +31,7 @@ public class SettingsPanelTests
         Assert.True(world.Button<SettingsSoundToggleButton>().SceneObject.ActiveSelf);
         Assert.True(world.Button<SettingsLinkButton>().SceneObject.ActiveSelf);
         Assert.False(world.Button<SettingsGDPRButton>().SceneObject.ActiveSelf);
-        Assert.Equal(new Vector2(100f, -400f), world.Button<SettingsLinkButton>().RectTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(100f, -550f), world.Button<SettingsLinkButton>().RectTransform.AnchoredPosition);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public sealed class CarPaint : Behaviour
     public MovableController car = null!;
     public int kind;
 
+    /// <summary>The body mesh of a kind in a paint; the Classic bodies unless the skin brings its own.</summary>
+    public Func<int, int, Mesh> bodies = CarBodies.Get;
+
     private int paint;
     private MovableObjectData painted;
 
@@ -21,7 +24,7 @@ public sealed class CarPaint : Behaviour
     {
         painted = car.Data;
         paint = CarBodies.PaintIndex(index);
-        car.movableRenderer.Mesh = CarBodies.Get(kind, paint);
+        car.movableRenderer.Mesh = bodies(kind, paint);
     }
 
     /// <summary>The palette entry for a placement: its number in <paramref name="level"/>, else one worked out from the placement alone.</summary>

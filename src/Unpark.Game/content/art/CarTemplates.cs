@@ -22,13 +22,16 @@ public static class CarTemplates
 
     public static string NameOf(int kind) => NAME_PREFIX + CarModels.CheckKind(kind);
 
-    public static SceneTemplate Create(int kind)
+    public static SceneTemplate Create(int kind) => Create(NameOf(kind), kind, CarBodies.Get);
+
+    /// <summary>A car of <paramref name="kind"/> whose body meshes, by kind and paint, come from <paramref name="bodies"/> (other skins).</summary>
+    public static SceneTemplate Create(string name, int kind, Func<int, int, Mesh> bodies)
     {
         CarModels.CheckKind(kind);
-        return new SceneTemplate(NameOf(kind), root => Build(root, kind));
+        return new SceneTemplate(name, root => Build(root, kind, bodies));
     }
 
-    private static void Build(SceneObject root, int kind)
+    private static void Build(SceneObject root, int kind, Func<int, int, Mesh> bodies)
     {
         int length = CarModels.LengthOf(kind);
         float height = CarModels.RoofHeight(kind);
@@ -44,7 +47,7 @@ public static class CarTemplates
         var shell = new SceneObject("body", root.Transform) { Layer = root.Layer };
         shell.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         MeshRenderer renderer = shell.AddComponent<MeshRenderer>();
-        renderer.Mesh = CarBodies.Get(kind, 0);
+        renderer.Mesh = bodies(kind, 0);
         renderer.SharedMaterial = ArtPalette.Lit;
 
         var spark = new SceneObject("hit spark", root.Transform) { Layer = root.Layer };
@@ -63,5 +66,6 @@ public static class CarTemplates
         CarPaint paint = root.AddComponent<CarPaint>();
         paint.car = car;
         paint.kind = kind;
+        paint.bodies = bodies;
     }
 }

@@ -63,14 +63,14 @@ public static partial class CityEnvironment
 
         Vector3 surfaceCentre = (along * (ROAD_LENGTH * 0.5f)) + (across * (ROAD_DEPTH * 0.5f)) + new Vector3(0f, -0.05f, 0f);
         Vector3 surfaceSize = Vector3.Abs(along * ROAD_LENGTH) + Vector3.Abs(across * ROAD_DEPTH) + new Vector3(0f, 0.1f, 0f);
-        var builder = new MeshBuilder().AddBox(surfaceCentre, surfaceSize, EnvironmentArt.road);
-        AddRoadMarks(builder, along, across);
+        var builder = new MeshBuilder().AddBox(surfaceCentre, surfaceSize, kit.Theme.road);
+        AddRoadMarks(builder, along, across, kit.Theme);
         kit.Floor(road.Transform, "Surface", builder.Build(name), kit.Lit, surfaceCentre, surfaceSize);
         return road.Transform;
     }
 
     /// <summary>A dashed line down the middle and a solid one along the far side; the near side opens onto the lot and the junctions.</summary>
-    private static void AddRoadMarks(MeshBuilder builder, Vector3 along, Vector3 across)
+    private static void AddRoadMarks(MeshBuilder builder, Vector3 along, Vector3 across, EnvironmentTheme theme)
     {
         const float DASH = 0.6f;
         const float GAP = 0.5f;
@@ -79,11 +79,11 @@ public static partial class CityEnvironment
         Vector3 dash = Vector3.Abs(along * DASH) + Vector3.Abs(across * WIDTH) + new Vector3(0f, 2f * LIFT, 0f);
         for (float at = 0.3f; at + DASH < ROAD_LENGTH; at += DASH + GAP)
         {
-            builder.AddBox((along * (at + (DASH * 0.5f))) + (across * (ROAD_DEPTH * 0.5f)), dash, EnvironmentArt.roadMark);
+            builder.AddBox((along * (at + (DASH * 0.5f))) + (across * (ROAD_DEPTH * 0.5f)), dash, theme.roadMark);
         }
 
         Vector3 edge = Vector3.Abs(along * ROAD_LENGTH) + Vector3.Abs(across * WIDTH) + new Vector3(0f, 2f * LIFT, 0f);
-        builder.AddBox((along * (ROAD_LENGTH * 0.5f)) + (across * (ROAD_DEPTH - 0.3f)), edge, Color.FromBytes(226, 226, 220));
+        builder.AddBox((along * (ROAD_LENGTH * 0.5f)) + (across * (ROAD_DEPTH - 0.3f)), edge, theme.roadEdge);
     }
 
     private static Transform EndPoint(Transform road, string name, Vector3 localPosition)

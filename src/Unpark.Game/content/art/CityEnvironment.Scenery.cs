@@ -36,11 +36,19 @@ public static partial class CityEnvironment
         float walk = SIDEWALK_WIDTH;
         kit.Floor(t, "Front sidewalk", new Vector3(reach * 0.5f, SIDEWALK_HEIGHT * 0.5f, walk * 0.5f), new Vector3(reach, SIDEWALK_HEIGHT, walk), Color.White, kit.Paving);
         kit.Floor(t, "Side sidewalk", new Vector3(walk * 0.5f, SIDEWALK_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(walk, SIDEWALK_HEIGHT, reach - walk), Color.White, kit.Paving);
-        kit.Floor(t, "Lawn", new Vector3((reach + walk) * 0.5f, LAWN_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(reach - walk, LAWN_HEIGHT, reach - walk), EnvironmentArt.grass, kit.Lit);
+        kit.Floor(t, "Lawn", new Vector3((reach + walk) * 0.5f, LAWN_HEIGHT * 0.5f, (reach + walk) * 0.5f), new Vector3(reach - walk, LAWN_HEIGHT, reach - walk), kit.Theme.lawn, kit.Lit);
 
         var tiles = new Tiles();
-        AddStreetLine(tiles, seed);
-        AddBuildings(tiles, seed, low);
+        if (kit.Theme.scenery is { } scenery)
+        {
+            scenery((mesh, position, yaw, scale, tint) => tiles.Add(mesh, position, yaw, scale, tint), seed, low);
+        }
+        else
+        {
+            AddStreetLine(tiles, seed);
+            AddBuildings(tiles, seed, low);
+        }
+
         tiles.Build(t, kit);
         return quadrant;
     }
@@ -115,7 +123,10 @@ public static partial class CityEnvironment
         private readonly Dictionary<(int X, int Z), MeshBuilder> tiles = new();
 
         /// <summary>Adds <paramref name="mesh"/> standing at <paramref name="position"/>, turned and scaled; it goes to the tile it stands in.</summary>
-        public Tiles Add(Mesh mesh, Vector3 position, float yawDegrees, float scale)
+        public Tiles Add(Mesh mesh, Vector3 position, float yawDegrees, float scale) => Add(mesh, position, yawDegrees, scale, Color.White);
+
+        /// <summary>As <see cref="Add(Mesh, Vector3, float, float)"/>, its colours multiplied by <paramref name="tint"/>.</summary>
+        public Tiles Add(Mesh mesh, Vector3 position, float yawDegrees, float scale, Color tint)
         {
             (int, int) key = ((int)MathF.Floor(position.X / TILE), (int)MathF.Floor(position.Z / TILE));
             if (!tiles.TryGetValue(key, out MeshBuilder? builder))
@@ -124,7 +135,7 @@ public static partial class CityEnvironment
             }
 
             Matrix4x4 place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathUtil.DEG_TO_RAD) * Matrix4x4.CreateTranslation(position);
-            builder.AddMesh(mesh, place, Color.White);
+            builder.AddMesh(mesh, place, tint);
             return this;
         }
 

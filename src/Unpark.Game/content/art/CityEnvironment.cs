@@ -23,20 +23,23 @@ public static partial class CityEnvironment
     {
         if (!TemplateRegistry.Contains(TEMPLATE_NAME))
         {
-            TemplateRegistry.Register(new SceneTemplate(TEMPLATE_NAME, Build));
+            TemplateRegistry.Register(CreateTemplate(TEMPLATE_NAME, EnvironmentTheme.city));
         }
     }
 
-    private static void Build(SceneObject root)
+    /// <summary>The lot's layout dressed in another skin's <paramref name="theme"/>.</summary>
+    public static SceneTemplate CreateTemplate(string name, EnvironmentTheme theme) => new(name, root => Build(root, theme));
+
+    private static void Build(SceneObject root, EnvironmentTheme theme)
     {
-        var kit = new Kit();
+        var kit = new Kit(theme);
         EnvironmentController environment = root.AddComponent<EnvironmentController>();
-        environment.parkingPatternMaterial = new Material(Shaders.GROUND, "city parking") { Color = EnvironmentArt.lot };
-        environment.parkingPatternMaterial.SetColor(Shaders.lineColorId, EnvironmentArt.bayLine);
+        environment.parkingPatternMaterial = new Material(Shaders.GROUND, "city parking") { Color = theme.lot };
+        environment.parkingPatternMaterial.SetColor(Shaders.lineColorId, theme.bayLine);
         EnvironmentStartPanel.Build(root);
         EnvironmentWinPanel.Build(root);
 
-        kit.Floor(root.Transform, "Ground plane", new Vector3(0f, -0.06f, 0f), new Vector3(600f, 0.06f, 600f), EnvironmentArt.grass, kit.Lit);
+        kit.Floor(root.Transform, "Ground plane", new Vector3(0f, -0.06f, 0f), new Vector3(600f, 0.06f, 600f), theme.lawn, kit.Lit);
         BuildGround(environment, root.Transform);
         BuildBlocks(environment, root.Transform, kit);
         BuildRoads(environment, root.Transform, kit);
@@ -83,15 +86,17 @@ public static partial class CityEnvironment
     }
 
     /// <summary>The materials of one environment copy and the pieces every part is made of.</summary>
-    private sealed class Kit
+    private sealed class Kit(EnvironmentTheme theme)
     {
+        public EnvironmentTheme Theme { get; } = theme;
+
         public Material Lit { get; } = ArtPalette.Lit;
 
         /// <summary>Curbs: white with every other cell red, continuing round the corners.</summary>
-        public Material Curb { get; } = Striped("city curb", EnvironmentArt.curb, EnvironmentArt.curbRed);
+        public Material Curb { get; } = Striped("city curb", theme.curb, theme.curbSecond);
 
         /// <summary>Sidewalks paved in slabs of a cell.</summary>
-        public Material Paving { get; } = Striped("city paving", EnvironmentArt.sidewalk, EnvironmentArt.paving);
+        public Material Paving { get; } = Striped("city paving", theme.sidewalk, theme.paving);
 
         public static SceneObject FloorObject(string name, Transform? parent) =>
             new(name, parent) { Layer = EnvironmentController.FLOOR_LAYER, Tag = EnvironmentController.FLOOR_TAG };

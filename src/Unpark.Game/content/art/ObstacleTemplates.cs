@@ -38,10 +38,13 @@ public static class ObstacleTemplates
     /// <summary>The footprint the kind's model is built for.</summary>
     public static Vector2Int SizeOf(string kind) => Find(kind).Size;
 
-    public static SceneTemplate Create(string kind)
+    public static SceneTemplate Create(string kind) => Create(kind, NameOf(kind), ObstacleMeshCache.Get);
+
+    /// <summary>An obstacle of <paramref name="kind"/> drawn with <paramref name="meshes"/> (by model name and footprint), for other skins.</summary>
+    public static SceneTemplate Create(string kind, string name, Func<string, Vector2Int, Mesh> meshes)
     {
         Kind found = Find(kind);
-        return new SceneTemplate(NameOf(kind), root => Build(root, found));
+        return new SceneTemplate(name, root => Build(root, found, meshes));
     }
 
     /// <summary>The barrier's program: the arm rises a little way up its posts and drops back with a bounce, and the blocking box stays on throughout.</summary>
@@ -56,7 +59,7 @@ public static class ObstacleTemplates
     private static Kind Find(string kind) =>
         Array.Find(kinds, k => k.Name == kind) ?? throw new ArgumentException("the City skin has no obstacle model '" + kind + "'", nameof(kind));
 
-    private static void Build(SceneObject root, Kind kind)
+    private static void Build(SceneObject root, Kind kind, Func<string, Vector2Int, Mesh> meshes)
     {
         root.Layer = ObstacleController.OBSTACLE_LAYER;
         BoxCollider box = root.AddComponent<BoxCollider>();
@@ -69,9 +72,9 @@ public static class ObstacleTemplates
         obstacle.collidablePart = body.Transform;
         if (kind.Name == BARRIER)
         {
-            Draw(shake, ObstacleMeshCache.Get(ObstacleMeshes.BARRIER_POSTS, kind.Size));
+            Draw(shake, meshes(ObstacleMeshes.BARRIER_POSTS, kind.Size));
             var arm = new SceneObject("arm", shake.Transform) { Layer = root.Layer };
-            Draw(arm, ObstacleMeshCache.Get(ObstacleMeshes.BARRIER_ARM, kind.Size));
+            Draw(arm, meshes(ObstacleMeshes.BARRIER_ARM, kind.Size));
             obstacle.movablePart = arm.Transform;
             obstacle.blockingCollider = box;
             obstacle.isMoving = true;
@@ -79,7 +82,7 @@ public static class ObstacleTemplates
         }
         else
         {
-            Draw(shake, ObstacleMeshCache.Get(kind.Name, kind.Size));
+            Draw(shake, meshes(kind.Name, kind.Size));
         }
 
         Animator animator = root.AddComponent<Animator>();

@@ -10,12 +10,13 @@ public sealed partial class SettingsPanel
 {
     public const string TEMPLATE_NAME = "ui.settings-panel";
 
-    /// <summary>Over the HUD, under the ad placeholders and the consent window the privacy button opens.</summary>
-    public const int CANVAS_SORTING_ORDER = 20;
+    /// <summary>Over the HUD, under the store, the tutorial's pointer, the ad placeholders and the consent window.</summary>
+    public const int CANVAS_SORTING_ORDER = 15;
 
     public const float BUTTON_SIZE = 120f;
 
-    public static readonly Vector2 gearPosition = new(100f, -100f);
+    // Under the HUD's coin counter, which holds the corner itself.
+    public static readonly Vector2 gearPosition = new(100f, -250f);
     public static readonly Color buttonColor = Color.FromHex(0x1E2A44);
 
     /// <summary>The settings control, for the demo player and tests that press it as a player does.</summary>

@@ -10,7 +10,7 @@ public sealed class SettingsPanelSettings
     public float xPanelPosition = 100f;
 
     /// <summary>y of the first offered button's centre.</summary>
-    public float yPanelPosition = -250f;
+    public float yPanelPosition = -400f;
 
     /// <summary>Step down from one offered button to the next.</summary>
     public float elementSpace = 150f;

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Unpark.Engine.Raylib;
+
+// The shadow pass is a large share of a frame: its depth map is drawn again only when the sun's view of the casters
+// changed, that is a caster inside that view moved, came, went or changed its mesh, or the view itself moved (the
+// sun turned, or the camera the view is fitted round moved).
+public sealed partial class RaylibSceneLayer
+{
+    private readonly ChangeNotes shadowNotes = new();
+
+    /// <summary>Whether the last frame drew the shadow map again.</summary>
+    public bool ShadowDrawnLastFrame { get; private set; }
+
+    private bool ShadowCastersChanged(RenderScene scene, int cullingMask, in Frustum lightFrustum)
+    {
+        shadowNotes.Begin();
+        shadowNotes.Note(shadow.ViewProjection);
+        IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (!renderer.CastShadows || !IsDrawable(renderer, cullingMask) || !lightFrustum.Intersects(renderer.Bounds))
+            {
+                continue;
+            }
+
+            Mesh mesh = renderer.Mesh!;
+            shadowNotes.Note(mesh);
+            shadowNotes.Note(mesh.Version);
+            Matrix4x4 place = renderer.Transform.LocalToWorld;
+            shadowNotes.Note(place);
+        }
+
+        ShadowDrawnLastFrame = shadowNotes.End();
+        return ShadowDrawnLastFrame;
+    }
+}
