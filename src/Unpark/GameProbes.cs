@@ -4,7 +4,7 @@ using Unpark.Engine.UI;
 
 namespace Unpark;
 
-/// <summary>The pixels the game scene promises in its screenshots: the HUD's caption, and cars in play.</summary>
+/// <summary>The pixels the game scene promises in its screenshots: the HUD's caption, cars in play, points of the panels.</summary>
 public static class GameProbes
 {
     /// <summary>Both ends of the caption pill show its flat colour: the HUD is drawn, where and as wide as its layout says.</summary>
@@ -13,6 +13,18 @@ public static class GameProbes
         Image caption = hud.gameUI.levelText.Transform.Parent!.SceneObject.GetComponent<Image>()!;
         AddImageColour("caption pill, left", caption, GameUIController.pill, 0.12f);
         AddImageColour("caption pill, right", caption, GameUIController.pill, 0.88f);
+    }
+
+    /// <summary>
+    /// A full-screen panel of the ads or the consent window: its button's face left of the label, and its card's plain
+    /// colour at its left margin (the card is the panel's second child, after the backdrop).
+    /// </summary>
+    public static void AddPanel(RectTransform button, SceneObject panelObject)
+    {
+        Image face = button.SceneObject.GetComponent<Image>()!;
+        AddImageColour("button face", face, face.Color, 0.1f);
+        Image card = panelObject.Transform.GetChild(1).SceneObject.GetComponent<Image>()!;
+        AddImageColour("card", card, Kelvaro.AdsDummyController.cardColor, 0.04f);
     }
 
     /// <summary>An image's flat colour at half its height, <paramref name="across"/> of its width from its left edge.</summary>
@@ -48,6 +60,13 @@ public static class GameProbes
 
         Vector3 pixel = camera.WorldToScreenPoint(point);
         Add(name, new Vector2(pixel.X, pixel.Y), lit, 40);
+    }
+
+    /// <summary>A point of the world in <paramref name="color"/>, where the game camera shows it now.</summary>
+    public static void AddWorldPoint(string name, Vector3 world, Color color, int tolerance)
+    {
+        Vector3 pixel = CameraController.MainCamera.WorldToScreenPoint(world);
+        Add(name, new Vector2(pixel.X, pixel.Y), color, tolerance);
     }
 
     /// <summary>

@@ -57,6 +57,9 @@ public static partial class AdsManager
     public static bool IsRewardBasedVideoLoaded(AdvertisingModules advertisingModules) =>
         TryActive(advertisingModules, out AdvertisingHandler handler) && handler.IsRewardedVideoLoaded();
 
+    /// <summary>Answers rewarded-video requests in place of the modules, for tests that script when and how a video answers; unset in the game.</summary>
+    internal static Action<Action<bool>, bool>? RewardBasedVideoAnswer { get; set; }
+
     /// <summary>Loads a rewarded video unless one is loaded already.</summary>
     public static void RequestRewardBasedVideo()
     {
@@ -81,6 +84,12 @@ public static partial class AdsManager
     /// </summary>
     public static void ShowRewardBasedVideo(Action<bool>? callback, bool showErrorMessage = true)
     {
+        if (RewardBasedVideoAnswer is { } answer)
+        {
+            answer(callback ?? ignoreAnswer, showErrorMessage);
+            return;
+        }
+
         if (settings == null)
         {
             Unavailable(callback, showErrorMessage);

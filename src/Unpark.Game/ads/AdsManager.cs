@@ -224,6 +224,7 @@ public static partial class AdsManager
         settings = null;
         dummyCanvasPrefab = null;
         lastInterstitialTime = 0;
+        RewardBasedVideoAnswer = null;
         ClearEvents();
     }
 }

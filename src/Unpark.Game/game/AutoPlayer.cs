@@ -6,9 +6,10 @@ using Unpark.Engine;
 /// <summary>
 /// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes what a
 /// running tutorial shows, otherwise the cars of the level's stored solution (or, once the board has strayed from
-/// it, of the solver's plan from where the cars stand), taps on after each win, accepts the consent question and
-/// closes placeholder interstitials as they come, and after the chosen number of levels ends the program: with
-/// code 0, or 1 when anything was logged as an error or a level could not be finished.
+/// it, of the solver's plan from where the cars stand), taps on after each win (the last one too, so its coins
+/// are credited), accepts the consent question and closes placeholder interstitials as they come, and after the
+/// chosen number of levels ends the program: with code 0, or 1 when anything was logged as an error or a level
+/// could not be finished.
 /// </summary>
 public sealed partial class AutoPlayer : Behaviour
 {
@@ -35,6 +36,9 @@ public sealed partial class AutoPlayer : Behaviour
 
     /// <summary>Whether to end the program when done (the window) or only to report (tests).</summary>
     public bool quitWhenDone = true;
+
+    /// <summary>Whether the last win screen is tapped on as well (to stay on it for a picture of it, not).</summary>
+    public bool continueAfterLastWin = true;
 
     public int LevelsWon { get; private set; }
 
@@ -64,12 +68,27 @@ public sealed partial class AutoPlayer : Behaviour
             LevelsWon++;
             Log.Info(LOG_PREFIX + "won level " + (GameController.CurrentLevelId + 1) + " (" + LevelsWon + " of " + levels + ")");
 
-            // The win screen is done when it takes the continue tap.
+            // The win screen is done when it takes the continue tap; the tap credits the level's coins and the
+            // next level comes in, so a run ends with its last reward paid and saved.
             yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
-            if (LevelsWon < levels)
+            if (LevelsWon == levels && !continueAfterLastWin)
             {
-                yield return BoardPointer.Tap(ContinuePoint());
-                yield return WaitFor(static () => !GameController.WinStage, deadline);
+                break;
+            }
+
+            int balance = GameController.CoinsCount;
+            yield return BoardPointer.Tap(ContinuePoint());
+            yield return WaitFor(static () => !GameController.WinStage, deadline);
+            if (GameController.WinStage)
+            {
+                Finish("the win screen of level " + (GameController.CurrentLevelId + 1) + " did not take the continue tap");
+                yield break;
+            }
+
+            if (GameController.CoinsCount == balance && balance != int.MaxValue)
+            {
+                Finish("the continue tap after level " + GameController.CurrentLevelId + " credited no coins");
+                yield break;
             }
         }
 
@@ -219,7 +238,7 @@ public sealed partial class AutoPlayer : Behaviour
         }
 
         Result = errors == 0 ? 0 : EXIT_FAILED;
-        Log.Info(LOG_PREFIX + "done: " + LevelsWon + " level(s) won in " + MovesMade + " moves, " + errors + " error(s) logged; exit " + Result);
+        Log.Info(LOG_PREFIX + "done: " + LevelsWon + " level(s) won in " + MovesMade + " moves, " + GameController.CoinsCount + " coins, " + errors + " error(s) logged; exit " + Result);
         if (quitWhenDone)
         {
             Application.Quit(Result.Value);

@@ -1,7 +1,6 @@
-using Kelvaro;
 using Unpark.Engine;
 
-/// <summary>The start and win screens on the field, and the coins a won level pays.</summary>
+/// <summary>The start and win screens on the field.</summary>
 public sealed partial class EnvironmentController
 {
     /// <summary>The first tap of a level: the start look fades and the bay pattern blends in.</summary>
@@ -13,15 +12,26 @@ public sealed partial class EnvironmentController
 
     public void ShowStartPanel() => EnvironmentStartPanel.ShowStartPanel();
 
-    /// <summary>Begins the win screen for <paramref name="amountOfCoins"/>; board input stays off until the panel invites a tap.</summary>
+    /// <summary>
+    /// Begins the win screen: the panel comes in and <paramref name="amountOfCoins"/> coins rain onto the roads and
+    /// fly into its coin icon. Board input stays off until the count is complete and the buttons have come in.
+    /// </summary>
     public void ShowWinPanel(Level level, int amountOfCoins)
     {
         UITouchHandler.Enabled = false;
         collectedAmount = 0;
         additionalCoinsAnimation = false;
         winAmountOfCoins = amountOfCoins;
+        winScreen++;
+        rewardCredited = false;
         EnvironmentWinPanel.Show(level);
-        EnvironmentWinPanel.SetCoinsAmount(amountOfCoins);
+        PlaceGatherTrigger();
+        CoinsRain.RainCoins(winAmountOfCoins);
+    }
+
+    // The trigger that counts the coins stands on the win panel's coin icon, where the coins are pulled to.
+    private void PlaceGatherTrigger()
+    {
         if (coinsGatherTrigger != null)
         {
             coinsGatherTrigger.Transform.Position = EnvironmentWinPanel.CoinGatherPoint;
@@ -36,14 +46,5 @@ public sealed partial class EnvironmentController
         {
             EnvironmentWinPanel.HideWinCanvas();
         }
-    }
-
-    /// <summary>Credits the level's coins to the saved balance (the continue tap of the win screen).</summary>
-    public void CollectCoins()
-    {
-        int balance = PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID);
-
-        // A balance at the top of the range stays there rather than wrapping round to a debt.
-        PrefsSettings.SetInt(PrefsSettings.Key.CoinsCountID, (int)Math.Min((long)balance + winAmountOfCoins, int.MaxValue));
     }
 }

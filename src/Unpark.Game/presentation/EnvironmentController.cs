@@ -197,13 +197,18 @@ public sealed partial class EnvironmentController : Behaviour
     {
         EnvironmentStartPanel = GetComponent<EnvironmentStartPanel>()!;
         EnvironmentWinPanel = GetComponent<EnvironmentWinPanel>()!;
+        onBonusVideo = OnBonusVideo;
 
         // The ground, curbs and roads carry colliders for the coins to land on; a car must drive over
         // them without a contact, which would stop it as if it had hit something.
         Physics.IgnoreLayerCollision(MovableController.CAR_LAYER, FLOOR_LAYER);
     }
 
-    protected override void OnDisabled() => StopLayoutTweens();
+    protected override void OnDisabled()
+    {
+        StopLayoutTweens();
+        CoinsRain.ReleaseCollector(this);
+    }
 
     private void InitFieldFromRefference(EnvironmentController other)
     {
@@ -230,9 +235,9 @@ public sealed partial class EnvironmentController : Behaviour
 
     private void InitUIFromRefference(EnvironmentController other)
     {
-        winAmountOfCoins = other.winAmountOfCoins;
         EnvironmentStartPanel.Init(other.EnvironmentStartPanel);
         EnvironmentWinPanel.Init(other.EnvironmentWinPanel);
+        TakeOverCoins(other);
     }
 
     private static void CopyLocal(Transform target, Transform source)

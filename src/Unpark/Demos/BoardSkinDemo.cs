@@ -16,6 +16,9 @@ public abstract class BoardSkinDemo : StoreDemo
     /// <summary>The car skin (by its place among the game's skins, id = place + 1) and the environment skin (by place, id = place + 101).</summary>
     protected abstract (int Cars, int Environment) Skins { get; }
 
+    // Without tutorials: the first level's hand and its greyed cars would cover the paint the scene promises.
+    protected override GameSceneSettings Settings => new() { Tutorials = TutorialDatabase.Empty };
+
     protected override IEnumerable<float> Steps(UIController hud)
     {
         (int cars, int environment) = Skins;

@@ -21,9 +21,18 @@ public static class DemoCatalog
         static () => new HudDemo(),
         static () => new LevelLoadsDemo(),
         static () => new PhysicsDemo(),
+        static () => new StartDemo(),
+        static () => new StoreDemo(),
+        static () => new StoreParkingDemo(),
+        static () => new StoreRouletteDemo(),
+        static () => new WinterBoardDemo(),
+        static () => new ParkBoardDemo(),
+        static () => new BeachBoardDemo(),
+        static () => new SkinsDemo(),
         static () => new TestPatternDemo(),
         static () => new TutorialDemo(),
         static () => new UiDemo(),
+        static () => new WinDemo(),
     ];
 
     public static IReadOnlyList<IDemoScene> All()

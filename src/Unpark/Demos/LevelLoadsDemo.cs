@@ -25,6 +25,7 @@ public sealed class LevelLoadsDemo : IDemoScene
 
     public void Build()
     {
+        ReturningPlayer.HasAnsweredConsent();
         GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
         GameProbes.AddCaption(parts.Hud);
         new SceneObject("Level loader").AddComponent<LevelLoader>().Setup(scene);
@@ -41,7 +42,6 @@ public sealed class LevelLoadsDemo : IDemoScene
         private long firstResident;
         private int frames;
 
-        private readonly ConsentAnswer consent = new();
         private bool tapped;
         private int levelId;
 
@@ -52,7 +52,7 @@ public sealed class LevelLoadsDemo : IDemoScene
             if (!tapped)
             {
                 // The first tap starts play, so every level after it is placed whole, cars and all.
-                if (GameController.StartStage && UITouchHandler.Enabled && !consent.Pending())
+                if (GameController.StartStage && UITouchHandler.Enabled)
                 {
                     tapped = true;
                     World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Down, Screen.Size / 2f));

@@ -1,5 +1,4 @@
 using Unpark.Engine;
-using Unpark.Engine.Raylib;
 
 namespace Unpark.Demos;
 
@@ -8,17 +7,15 @@ namespace Unpark.Demos;
 /// queue as soon as it takes taps, and once the cars have come in and the camera has turned to play, the scene promises the paint of
 /// the first two cars at the pixels the camera gives.
 /// </summary>
-public sealed class PlayDemo : IDemoScene
+public sealed class PlayDemo : GameSceneDemo
 {
-    public string Name => "play";
+    public override string Name => "play";
 
-    public IEnumerable<IRaylibDrawLayer> CreateLayers() => new GameScene().CreateLayers();
+    // Without tutorials: the first level's hand would slide over the paint the scene promises.
+    protected override GameSceneSettings Settings => new() { Tutorials = TutorialDatabase.Empty };
 
-    public void Build()
+    protected override void Direct(GameSceneParts parts)
     {
-        // Without tutorials: the first level's hand would slide over the paint the scene promises.
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { Tutorials = TutorialDatabase.Empty });
-        GameProbes.AddCaption(parts.Hud);
         new SceneObject("First tap").AddComponent<FirstTap>();
     }
 
@@ -27,13 +24,12 @@ public sealed class PlayDemo : IDemoScene
         /// <summary>Seconds after the board takes swipes by which the camera has finished turning.</summary>
         private const float SETTLE_TIME = 1f;
 
-        private readonly ConsentAnswer consent = new();
         private bool tapped;
         private double settledAt = double.MaxValue;
 
         protected override void OnFrame()
         {
-            if (!tapped && GameController.StartStage && UITouchHandler.Enabled && !consent.Pending())
+            if (!tapped && GameController.StartStage && UITouchHandler.Enabled)
             {
                 tapped = true;
                 World.Current.Input.Enqueue(new PointerEvent(PointerEventKind.Down, Screen.Size / 2f));

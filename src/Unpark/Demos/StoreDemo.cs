@@ -22,9 +22,13 @@ public class StoreDemo : IDemoScene
 
     public IEnumerable<IRaylibDrawLayer> CreateLayers() => new GameScene().CreateLayers();
 
+    /// <summary>How the game is built for the scene.</summary>
+    protected virtual GameSceneSettings Settings => new();
+
     public void Build()
     {
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        ReturningPlayer.HasAnsweredConsent();
+        GameSceneParts parts = GameSceneBuilder.Build(Settings);
         new SceneObject("Store script").AddComponent<Script>().Steps = Steps(parts.Hud).GetEnumerator();
     }
 

@@ -23,8 +23,10 @@ public class AutoPlayerTests
         Assert.True(game.RunUntil(() => player.Result != null, 120f), "the player did not finish");
         Assert.Equal(0, player.Result);
         Assert.Equal(3, player.LevelsWon);
-        Assert.Equal(2, GameController.CurrentLevelId);
-        Assert.True(GameController.WinStage);
+        // The last win screen is tapped on too: each level's reward is on the balance and the fourth level is in.
+        Assert.Equal(3, GameController.CurrentLevelId);
+        Assert.False(GameController.WinStage);
+        Assert.Equal(Enumerable.Range(0, 3).Sum(static i => LevelController.GetCoinsReward(GameFixture.Pack.Levels[i].Level, i)), GameController.CoinsCount);
         Assert.Equal(GameFixture.Pack.Levels.Take(3).Sum(static e => e.Par!.Value), player.MovesMade);
         Assert.False(Application.QuitRequested);
         Assert.Equal([0, 1, 2], watch.GuidedLevels);

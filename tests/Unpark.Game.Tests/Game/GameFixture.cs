@@ -177,6 +177,20 @@ public sealed class GameFixture : IDisposable
         return true;
     }
 
+    /// <summary>From the start screen: the first tap, the swipes of the level's stored solution, then the frames until the level is won.</summary>
+    public void PlayToWin()
+    {
+        StartPlaying();
+        LevelEntry entry = Content.Levels.First(static e => e.Level == LevelController.CurrentLevel);
+        foreach (LevelMove move in entry.Solution!)
+        {
+            Swipe(Car(move.Car)!, move.Direction);
+            Assert.True(RunUntilBoardAtRest(), "a car did not come to rest");
+        }
+
+        Assert.True(RunUntil(static () => GameController.WinStage, 15f), "the level was never won");
+    }
+
     /// <summary>Where a press picks <paramref name="car"/>, as the camera shows it now.</summary>
     public Vector2 PressPoint(MovableController car)
     {

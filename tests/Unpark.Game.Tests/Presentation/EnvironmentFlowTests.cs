@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvaro;
 using Unpark.Engine;
 using Unpark.Game.Tests.Game;
@@ -30,38 +31,40 @@ public sealed class EnvironmentFlowTests
     [Theory]
     [InlineData(0)]
     [InlineData(int.MaxValue - 3)]
-    public void A_won_level_shows_its_reward_takes_no_early_tap_and_the_continue_tap_pays_it_once_and_clears_the_panel(int coins)
+    public void A_won_level_counts_its_coins_in_takes_no_tap_during_the_rain_and_the_continue_tap_pays_once_and_clears_the_panel(int coins)
     {
         using GameFixture game = CityGame(coins);
-        game.StartPlaying();
-        foreach (LevelMove move in GameFixture.Pack.Levels[0].Solution!)
-        {
-            game.Swipe(game.Car(move.Car)!, move.Direction);
-            Assert.True(game.RunUntilBoardAtRest(), "a car did not come to rest");
-        }
-
-        Assert.True(game.RunUntil(static () => GameController.WinStage, 15f), "the level was never won");
+        game.PlayToWin();
         EnvironmentController environment = LevelController.Environment;
+        EnvironmentWinPanel panel = environment.EnvironmentWinPanel;
         int reward = environment.winAmountOfCoins;
         Assert.Equal(LevelController.GetCoinsReward(GameFixture.Pack.Levels[0].Level, 0), reward);
-        Assert.True(environment.EnvironmentWinPanel.IsShown);
-        Assert.Equal("+" + reward, environment.EnvironmentWinPanel.coinsText.Value);
+        Assert.True(panel.IsShown);
+        Assert.True(Vector3.Distance(panel.CoinGatherPoint, environment.coinsGatherTrigger!.Transform.Position) < 1e-4f, "the gather trigger is not on the coin icon");
 
-        // A tap while the panel comes in is not the continue tap.
+        // Taps while the coins rain in are not the continue tap.
+        game.RunFor(0.5f);
+        Assert.InRange(environment.collectedAmount, 0, reward - 1);
         game.Tap(game.Host.ScreenSize / 2f);
         Assert.True(GameController.WinStage);
         Assert.Equal(coins, PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID));
 
-        Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, EnvironmentWinPanel.INPUT_DELAY + 0.1f), "the win screen never took the continue tap");
+        // The count reaches the reward, then the buttons fade in and the board takes the tap.
+        Assert.True(game.RunUntil(() => environment.collectedAmount == reward, 6f), $"{environment.collectedAmount} of {reward} coins counted");
+        Assert.Equal("+" + reward, panel.coinsText.Value);
+        Assert.True(panel.getX3Button.SceneObject.ActiveSelf);
+        Assert.False(UITouchHandler.Enabled);
+        Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, EnvironmentWinPanel.FADE_DURATION + 0.1f), "the win screen never took the continue tap");
         game.Tap(game.Host.ScreenSize / 2f);
         Assert.False(GameController.WinStage);
 
         // A balance at the top of the range stays there instead of wrapping round.
         int paid = (int)Math.Min((long)coins + reward, int.MaxValue);
         Assert.Equal(paid, PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID));
-        game.RunFor(EnvironmentWinPanel.REVEAL_DURATION + 0.1f);
-        Assert.False(environment.EnvironmentWinPanel.IsShown);
+        game.RunFor(EnvironmentWinPanel.FADE_DURATION + 0.1f);
+        Assert.False(panel.IsShown);
         Assert.Equal(paid, PrefsSettings.GetInt(PrefsSettings.Key.CoinsCountID));
+        Assert.Equal(reward, environment.collectedAmount);
         game.Log.AssertNoErrors();
     }
 }

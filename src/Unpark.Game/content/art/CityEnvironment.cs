@@ -37,7 +37,9 @@ public static partial class CityEnvironment
         environment.parkingPatternMaterial = new Material(Shaders.GROUND, "city parking") { Color = theme.lot };
         environment.parkingPatternMaterial.SetColor(Shaders.lineColorId, theme.bayLine);
         EnvironmentStartPanel.Build(root);
-        EnvironmentWinPanel.Build(root);
+        EnvironmentWinPanel.Build(root, environment.GetX3Click);
+        root.AddComponent<CoinsRain>();
+        environment.coinsGatherTrigger = CoinsRain.CreateGatherTrigger(root.Transform);
 
         kit.Floor(root.Transform, "Ground plane", new Vector3(0f, -0.06f, 0f), new Vector3(600f, 0.06f, 600f), theme.lawn, kit.Lit);
         BuildGround(environment, root.Transform);
@@ -48,6 +50,7 @@ public static partial class CityEnvironment
         var reference = new Level(referenceSize, [], []);
         environment.Place(reference);
         DecorateBlocks(environment, reference, kit);
+        PlaceProps(environment, reference);
     }
 
     private static void BuildGround(EnvironmentController environment, Transform root)
