@@ -77,6 +77,29 @@ public class AdsInPlayTests
     }
 
     [Fact]
+    public void The_win_screens_bonus_plays_the_placeholder_video_and_pays_five_times_once_its_reward_is_claimed()
+    {
+        using var game = new GameFixture(new GameFixtureOptions { Levels = 3 });
+        game.PlayToWin();
+        int reward = LevelController.Environment.winAmountOfCoins;
+        Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, 8f), "the buttons never came in");
+        BoxCollider bonus = LevelController.Environment.EnvironmentWinPanel.buttonCollider;
+        Vector3 onBonus = game.Camera.WorldToScreenPoint(bonus.Transform.TransformPoint(bonus.Center));
+
+        game.Tap(new Vector2(onBonus.X, onBonus.Y));
+        AdsDummyController ads = AdsDummyController.Current!;
+        Assert.True(ads.IsRewardedVideoShown);
+        game.RunFor(DummyContainer.DEFAULT_REWARDED_VIDEO_DURATION + 0.1f);
+        PressOn(game, ads.getRewardButton);
+
+        Assert.Equal(0, GameController.TurnsAfterRewardVideo);
+        Assert.True(game.RunUntil(static () => !GameController.WinStage, 20f), "the game never left the win screen");
+        game.RunFor(3f);
+        Assert.Equal(5 * reward, GameController.CoinsCount);
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_autoplayer_answers_the_consent_window_and_closes_the_interstitials_between_its_levels()
     {
         using var game = new GameFixture(new GameFixtureOptions { Levels = 3, ConsentAnswered = false, WaitForStartScreen = false });
