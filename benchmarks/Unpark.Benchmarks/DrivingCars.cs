@@ -5,8 +5,8 @@ namespace Unpark.Benchmarks;
 
 /// <summary>
 /// Cars of the level in play swiped through <see cref="MovableController.TryMove"/> and kept driving for as long as
-/// a benchmark runs: each goes the way the puzzle model gives it the longest free run, and is put back where it
-/// started (teleported, so nothing is swept) before it would reach what stops it or the road that takes it off.
+/// a benchmark runs: each goes along a free run the puzzle model gives it, on cells no other of them crosses, and is
+/// put back where it started (teleported, so nothing is swept) before it would reach what stops it or the road that takes it off.
 /// Its speed is kept, so it drives at full speed, swept through the physics step like any driving car.
 /// </summary>
 internal sealed class DrivingCars
@@ -27,7 +27,10 @@ internal sealed class DrivingCars
         limits = new float[count];
     }
 
-    /// <summary>Swipes the <paramref name="count"/> cars of the current level with the longest free runs.</summary>
+    /// <summary>
+    /// Swipes <paramref name="count"/> cars of the current level, the longest free runs first, each on a stretch of the
+    /// lot no other of them drives over, so they never meet.
+    /// </summary>
     public static DrivingCars Swipe(int count)
     {
         Level level = LevelController.CurrentLevel;
@@ -39,17 +42,28 @@ internal sealed class DrivingCars
         foreach (MovableController car in LevelObjectsSpawner.Movables)
         {
             int index = PuzzleView.IndexOf(level, car);
-            int forward = board.Probe(occupancy, index, state[index], +1, out _);
-            int backward = board.Probe(occupancy, index, state[index], -1, out _);
-            runs.Add(forward >= backward ? (car, +1, forward) : (car, -1, backward));
+            foreach (int sign in (ReadOnlySpan<int>)[+1, -1])
+            {
+                runs.Add((car, sign, board.Probe(occupancy, index, state[index], sign, out _)));
+            }
         }
 
         // A car must be able to make one full-speed step and still keep its distance.
         float fullStep = runs.Max(static r => r.Car.maxSpeed) * Time.FixedDeltaTime;
-        var chosen = runs.Where(r => r.Free - MARGIN >= fullStep).OrderByDescending(static r => r.Free).Take(count).ToArray();
-        if (chosen.Length < count)
+        var swept = new bool[board.CellCount];
+        var chosen = new List<(MovableController Car, int Sign, int Free)>();
+        foreach ((MovableController car, int sign, int free) in runs.Where(r => r.Free - MARGIN >= fullStep).OrderByDescending(static r => r.Free))
         {
-            throw new InvalidOperationException($"the level has only {chosen.Length} cars with room to drive, not {count}");
+            int index = PuzzleView.IndexOf(level, car);
+            if (chosen.Count < count && !chosen.Exists(c => c.Car == car) && TrySweep(board, index, state[index], sign, free, swept))
+            {
+                chosen.Add((car, sign, free));
+            }
+        }
+
+        if (chosen.Count < count)
+        {
+            throw new InvalidOperationException($"the level has room for only {chosen.Count} cars to drive apart, not {count}");
         }
 
         var driving = new DrivingCars(count);
@@ -70,6 +84,34 @@ internal sealed class DrivingCars
         }
 
         return driving;
+    }
+
+    /// <summary>Marks the cells the car covers on its way, unless another chosen car's way already covers one.</summary>
+    private static bool TrySweep(PuzzleBoard board, int index, int position, int sign, int free, bool[] swept)
+    {
+        PuzzleCar shape = board.Cars[index];
+        int first = sign > 0 ? position : position - free;
+        int last = sign > 0 ? position + shape.Length - 1 + free : position + shape.Length - 1;
+        var cells = new List<int>();
+        for (int along = first; along <= last; along++)
+        {
+            for (int lane = shape.Lane; lane < shape.Lane + shape.Width; lane++)
+            {
+                // A way out runs past the edge, where nothing else drives.
+                if (along >= 0 && along < board.AxisLength(shape))
+                {
+                    cells.Add(board.CellIndex(shape, along, lane));
+                }
+            }
+        }
+
+        if (cells.Exists(cell => swept[cell]))
+        {
+            return false;
+        }
+
+        cells.ForEach(cell => swept[cell] = true);
+        return true;
     }
 
     /// <summary>

@@ -11,8 +11,10 @@ using EngineMaterial = Unpark.Engine.Material;
 
 /// <summary>
 /// The draw of level 80 in play, in a real window (run under xvfb-run): the scene layer drawing the game scene
-/// against a bare raylib loop that draws the same meshes, shadow pass included, with the same shaders and the same
-/// per-draw uniforms, listed once at set-up. Set-up fails unless both loops put the same picture on screen.
+/// against a bare raylib loop that draws the same meshes with the same shaders and the same per-draw uniforms, listed
+/// once at set-up. Every frame is drawn in full; the shadow map is drawn once and kept, as for a board at rest, or
+/// drawn again every frame, as while a car moves, on both sides alike. Set-up fails unless both loops put the same
+/// picture on screen.
 /// </summary>
 [MemoryDiagnoser]
 public class GameDrawBenchmarks
@@ -23,6 +25,15 @@ public class GameDrawBenchmarks
     private RaylibSceneLayer layer = null!;
     private BareSceneLoop bare = null!;
 
+    public enum ShadowPass
+    {
+        Kept,
+        EveryFrame,
+    }
+
+    [Params(ShadowPass.Kept, ShadowPass.EveryFrame)]
+    public ShadowPass Shadows { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,10 +41,10 @@ public class GameDrawBenchmarks
         game = GameInPlay.Start(LEVEL_INDEX);
         game.Host.Steps(120);
         // Every frame drawn in full: the scene stands still between the calls.
-        layer = new RaylibSceneLayer { KeepsStillFrames = false };
+        layer = new RaylibSceneLayer { KeepsStillFrames = false, KeepsShadowMap = Shadows == ShadowPass.Kept };
         layer.Load();
         SceneLayer();
-        bare = BareSceneLoop.Record(game.Host.World);
+        bare = BareSceneLoop.Record(game.Host.World, Shadows == ShadowPass.EveryFrame);
         if (layer.DrawnLastFrame != bare.Draws || layer.SpritesLastFrame + layer.ParticlesLastFrame > 0)
         {
             throw new InvalidOperationException($"the scene layer drew {layer.DrawnLastFrame} meshes, {layer.SpritesLastFrame} sprites and {layer.ParticlesLastFrame} particles; the bare loop {bare.Draws} meshes alone");
@@ -45,6 +56,12 @@ public class GameDrawBenchmarks
         if (differing > 0)
         {
             throw new InvalidOperationException($"the bare loop's picture differs from the scene layer's in {differing} pixels");
+        }
+
+        SceneLayer();
+        if (layer.KeptLastFrame || layer.ShadowDrawnLastFrame != (Shadows == ShadowPass.EveryFrame))
+        {
+            throw new InvalidOperationException($"the scene layer kept its picture: {layer.KeptLastFrame}, drew its shadow map: {layer.ShadowDrawnLastFrame}; measuring {Shadows}");
         }
 
         for (int i = 0; i < 30; i++)
@@ -126,6 +143,8 @@ public class GameDrawBenchmarks
         private Raylib_cs.Material material;
         private Raylib_cs.Material depthMaterial;
         private Raylib_cs.Color background;
+        private bool redrawShadows;
+        private bool shadowDrawn;
         private Matrix4x4 view;
         private Matrix4x4 projection;
         private Vector3 lightDirection;
@@ -144,7 +163,7 @@ public class GameDrawBenchmarks
             shadow.Load();
         }
 
-        public static BareSceneLoop Record(World world)
+        public static BareSceneLoop Record(World world, bool redrawShadows)
         {
             RenderScene scene = RenderScene.For(world);
             Camera camera = scene.MainCamera ?? throw new InvalidOperationException("the game has no main camera");
@@ -164,6 +183,7 @@ public class GameDrawBenchmarks
                 ambient = new Vector3(RenderSettings.AmbientColor.r, RenderSettings.AmbientColor.g, RenderSettings.AmbientColor.b),
                 cameraPosition = camera.Transform.Position,
                 shadowStrength = sun.ShadowStrength,
+                redrawShadows = redrawShadows,
             };
             loop.shadow.Fit(camera, sun.Direction, RenderSettings.ShadowDistance);
             var lightFrustum = new Frustum(loop.shadow.ViewProjection);
@@ -209,13 +229,18 @@ public class GameDrawBenchmarks
 
         public void Draw()
         {
-            shadow.Begin();
-            for (int i = 0; i < casters.Count; i++)
+            if (redrawShadows || !shadowDrawn)
             {
-                RaylibApi.DrawMesh(casters[i].Mesh, depthMaterial, casters[i].Matrix);
+                shadow.Begin();
+                for (int i = 0; i < casters.Count; i++)
+                {
+                    RaylibApi.DrawMesh(casters[i].Mesh, depthMaterial, casters[i].Matrix);
+                }
+
+                shadow.End();
+                shadowDrawn = true;
             }
 
-            shadow.End();
             RaylibApi.ClearBackground(background);
             shader.Invalidate();
             shader.SetFrame(lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadow.Texel, Matrix4x4.Transpose(shadow.ViewProjection));

@@ -9,6 +9,9 @@ public sealed partial class RaylibSceneLayer
 {
     private readonly ChangeNotes shadowNotes = new();
 
+    /// <summary>Whether the shadow map is kept while the sun's view of its casters is unchanged; off to measure every shadow pass in full.</summary>
+    public bool KeepsShadowMap { get; set; } = true;
+
     /// <summary>Whether the last frame drew the shadow map again.</summary>
     public bool ShadowDrawnLastFrame { get; private set; }
 
@@ -32,7 +35,7 @@ public sealed partial class RaylibSceneLayer
             shadowNotes.Note(place);
         }
 
-        ShadowDrawnLastFrame = shadowNotes.End();
+        ShadowDrawnLastFrame = shadowNotes.End() || !KeepsShadowMap;
         return ShadowDrawnLastFrame;
     }
 }

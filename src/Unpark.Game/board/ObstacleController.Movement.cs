@@ -36,7 +36,24 @@ public sealed partial class ObstacleController
                     blockingCollider.Enabled = step.IsSnteractable;
                 }
 
-                yield return MoveStep(step);
+                // Eased here, in the one routine of the whole program (a routine per step would be garbage per step),
+                // ending on the frame a wait of the step's length ends.
+                Transform? part = movablePart;
+                Vector3 from = part?.LocalPosition ?? Vector3.Zero;
+                double start = Time.GameTimeAsDouble;
+                double end = start + step.Duration;
+                do
+                {
+                    yield return null;
+                    EaseStep(part, step, from, start);
+                }
+                while (Time.GameTimeAsDouble + STEP_END_TOLERANCE < end);
+
+                if (part != null)
+                {
+                    part.LocalPosition = step.Position;
+                }
+
                 yield return null;
             }
         }
@@ -60,31 +77,18 @@ public sealed partial class ObstacleController
     }
 
     /// <summary>
-    /// Eases the moving part from where it stands to the step's position over the step's duration, as a local-move
-    /// tween would, ending on the frame a wait of that length ends. Moved here rather than by a tween, so a barrier
-    /// working away on the board allocates nothing.
+    /// Puts the moving part where a local-move tween of the step would have it now, having started from
+    /// <paramref name="from"/> at game time <paramref name="start"/>. Moved by the program rather than by a tween, and
+    /// step after step by the same routine, so a barrier working away on the board allocates nothing.
     /// </summary>
-    private IEnumerator MoveStep(MovementData step)
+    private static void EaseStep(Transform? part, MovementData step, Vector3 from, double start)
     {
-        Transform? part = movablePart;
-        Vector3 from = part?.LocalPosition ?? Vector3.Zero;
-        EaseFunction ease = Ease.GetFunction(step.EaseFunction);
-        double start = Time.GameTimeAsDouble;
-        double end = start + step.Duration;
-        do
+        if (part == null)
         {
-            yield return null;
-            if (part != null)
-            {
-                float progress = step.Duration > 0f ? MathUtil.Clamp01((float)((Time.GameTimeAsDouble - start) / step.Duration)) : 1f;
-                part.LocalPosition = Vector3.Lerp(from, step.Position, ease(progress));
-            }
+            return;
         }
-        while (Time.GameTimeAsDouble + STEP_END_TOLERANCE < end);
 
-        if (part != null)
-        {
-            part.LocalPosition = step.Position;
-        }
+        float progress = step.Duration > 0f ? MathUtil.Clamp01((float)((Time.GameTimeAsDouble - start) / step.Duration)) : 1f;
+        part.LocalPosition = Vector3.Lerp(from, step.Position, Ease.GetFunction(step.EaseFunction)(progress));
     }
 }

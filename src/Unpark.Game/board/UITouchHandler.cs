@@ -89,6 +89,13 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
             return;
         }
 
+        // A car still bumping pokes into what it hit: driving on from there it would never touch it anew and pass
+        // through. The press stays alive, so a finger that keeps dragging moves the car once the bump is over.
+        if (dragData.Movable.IsCollisionMovement)
+        {
+            return;
+        }
+
         if (!TutorialController.Active)
         {
             dragData.Movable.TryMove(delta);

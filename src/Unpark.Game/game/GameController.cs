@@ -98,6 +98,14 @@ public sealed partial class GameController : Behaviour
 
         CameraController.Init(level);
         UIController.SetLevel(CurrentLevelId);
+        if (!withLogo && WinStage)
+        {
+            // A developer step off the win screen: the level placed at once is in play. Left in the win stage, the
+            // board would stay closed for good (the panel's opening went with it) or a tap would pay the reward again.
+            WinStage = false;
+            UITouchHandler.Enabled = true;
+            UIController.SetSkipButtonVisibility(true);
+        }
     }
 
     public static void StartLevelWithTransition(int levelId)
@@ -129,10 +137,12 @@ public sealed partial class GameController : Behaviour
         FinishLevel();
     }
 
-    /// <summary>Restarts the current level's cars, unless a replay is already running.</summary>
+    /// <summary>Restarts the current level's cars, unless a replay is already running or no level is in play.</summary>
     public static void ReplayLevel()
     {
-        if (LevelController.isReplaying)
+        // On the start or win screen there is nothing to replay: the button is sliding away, but a tap or Enter
+        // may still reach it, and the cars it brought back would stand on the screen and stay behind.
+        if (LevelController.isReplaying || StartStage || WinStage)
         {
             return;
         }

@@ -163,10 +163,23 @@ public sealed partial class LevelController : Behaviour
 
     private static IEnumerator ReplayLevelCoroutine()
     {
+        // The board takes no swipes until every car is back: a car still small is no wall for one driven into it.
         isReplaying = true;
+        UITouchHandler.Enabled = false;
+        int board = LevelObjectsSpawner.CarBoard;
         yield return LevelObjectsSpawner.HideBounceCars();
-        yield return LevelObjectsSpawner.SpawnBounceCars();
+
+        // Another level laid its own cars meanwhile (a developer step), or the level ended: nothing to bring back.
+        if (board == LevelObjectsSpawner.CarBoard && !GameController.WinStage)
+        {
+            yield return LevelObjectsSpawner.SpawnBounceCars();
+        }
+
         isReplaying = false;
+        if (!GameController.WinStage && !GameController.StartStage)
+        {
+            UITouchHandler.Enabled = true;
+        }
     }
 
     private static void BringIn()

@@ -20,36 +20,42 @@ public sealed partial class LevelObjectsSpawner
     public static IEnumerator SpawnBounceCars()
     {
         SpawnCars(scaled: false);
-        return GrowIn(movables, closingWait: true);
+        return GrowIn(movables, carSequences, closingWait: true);
     }
 
     /// <summary>As the cars, without the closing wait: it ends right after the last step.</summary>
     public static IEnumerator SpawnBounceObstacles()
     {
         SpawnObstacles(scaled: false);
-        return GrowIn(obstacles, closingWait: false);
+        return GrowIn(obstacles, obstacleSequences, closingWait: false);
     }
 
-    /// <summary>Every car shrinks away and is taken out of play; the car list is emptied at the end.</summary>
-    public static IEnumerator HideBounceCars() => ShrinkAway(movables, static car => car.Disable());
+    /// <summary>Every car leaves the list at once and shrinks away; each is taken out of play as it vanishes.</summary>
+    public static IEnumerator HideBounceCars() => ShrinkAway(movables, carSequences, static car => car.Disable());
 
-    /// <summary>Every obstacle shrinks away; at the end the list is emptied and the obstacle pools take everything back.</summary>
-    public static IEnumerator HideBounceObstacles()
-    {
-        yield return ShrinkAway(obstacles, static obstacle => obstacle.Disable());
-        LevelPoolHandler.ReturnObstaclesToPool();
-    }
+    /// <summary>Every obstacle leaves the list at once and shrinks away; each goes back to its pool as it vanishes.</summary>
+    public static IEnumerator HideBounceObstacles() => ShrinkAway(obstacles, obstacleSequences, static obstacle => obstacle.Disable());
 
-    private static IEnumerator GrowIn<T>(List<T> items, bool closingWait)
+    private static IEnumerator GrowIn<T>(List<T> items, BoardSequences sequences, bool closingWait)
         where T : Behaviour
     {
-        int count = items.Count;
+        // The sequence's own copy: a car leaving the list meanwhile must not make it skip the next one.
+        var growing = new List<T>(items);
+        int board = sequences.Board;
+        int growth = sequences.Growth;
+        int count = growing.Count;
         float delay = GetStepDelay(count);
         var step = new WaitSeconds(delay);
-        for (int i = 0; i < count && i < items.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            Transform target = items[i].Transform;
-            target.DOScale(0.5f, GROW_HALF_TIME).OnComplete(() => target.DOScale(1f, GROW_FULL_TIME).SetEasing(Ease.Type.BackOut));
+            if (sequences.Board != board || sequences.Growth != growth)
+            {
+                yield break;
+            }
+
+            Transform target = growing[i].Transform;
+            sequences.TrackGrowing(target.DOScale(0.5f, GROW_HALF_TIME).OnComplete(() =>
+                sequences.TrackGrowing(target.DOScale(1f, GROW_FULL_TIME).SetEasing(Ease.Type.BackOut))));
             GameAudioController.PlayBounceSpawn(GetPitch(i, count));
             yield return step;
         }
@@ -60,27 +66,48 @@ public sealed partial class LevelObjectsSpawner
         }
     }
 
-    private static IEnumerator ShrinkAway<T>(List<T> items, Action<T> takeOut)
+    /// <summary>
+    /// The objects are off the level from the first moment: the list empties at once (so a car still driving away
+    /// cannot win the level it left), a grow-in still running on them stops, and the sequence works on its own copy.
+    /// Should the board be laid anew first, whatever has not vanished yet is taken out at once.
+    /// </summary>
+    private static IEnumerator ShrinkAway<T>(List<T> items, BoardSequences sequences, Action<T> takeOut)
         where T : Behaviour
     {
-        int count = items.Count;
-        float delay = GetStepDelay(count);
-        var step = new WaitSeconds(delay);
-        for (int i = 0; i < count && i < items.Count; i++)
+        sequences.StopGrowing();
+        var hiding = new List<T>(items);
+        items.Clear();
+        var finishes = new Action[hiding.Count];
+        for (int i = 0; i < hiding.Count; i++)
         {
-            T item = items[i];
-            Transform target = item.Transform;
-            target.DOScale(0.5f, GROW_FULL_TIME).SetEasing(Ease.Type.BackIn).OnComplete(() => target.DOScale(0f, GROW_HALF_TIME).OnComplete(() =>
+            T item = hiding[i];
+            finishes[i] = sequences.AddTakeOut(() =>
             {
                 item.SceneObject.SetActive(false);
-                target.LocalScale = Vector3.One;
+                item.Transform.LocalScale = Vector3.One;
                 takeOut(item);
-            }));
+            });
+        }
+
+        int board = sequences.Board;
+        int count = hiding.Count;
+        float delay = GetStepDelay(count);
+        var step = new WaitSeconds(delay);
+        for (int i = 0; i < count; i++)
+        {
+            if (sequences.Board != board)
+            {
+                yield break;
+            }
+
+            Transform target = hiding[i].Transform;
+            Action finish = finishes[i];
+            sequences.TrackHiding(target.DOScale(0.5f, GROW_FULL_TIME).SetEasing(Ease.Type.BackIn).OnComplete(() =>
+                sequences.TrackHiding(target.DOScale(0f, GROW_HALF_TIME).OnComplete(() => sequences.TakeOut(finish)))));
             GameAudioController.PlayBounceHide(GetPitch(i, count));
             yield return step;
         }
 
         yield return new WaitSeconds((delay * count) + CLOSING_PAUSE);
-        items.Clear();
     }
 }

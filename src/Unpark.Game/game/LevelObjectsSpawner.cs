@@ -24,6 +24,7 @@ public sealed partial class LevelObjectsSpawner : Behaviour
     /// <summary>Places every car of the current level at its starting place, at full size or at size 0.</summary>
     public static void SpawnCars(bool scaled)
     {
+        carSequences.End();
         movables.Clear();
         foreach (MovableObjectData data in LevelController.CurrentLevel.MovableObjects)
         {
@@ -42,6 +43,7 @@ public sealed partial class LevelObjectsSpawner : Behaviour
     /// <summary>Places every obstacle of the current level; each is initialised at full size, then shrunk when not <paramref name="scaled"/>.</summary>
     public static void SpawnObstacles(bool scaled)
     {
+        obstacleSequences.End();
         obstacles.Clear();
         Level level = LevelController.CurrentLevel;
         for (int i = 0; i < level.ObstaclesCount; i++)
@@ -143,5 +145,7 @@ public sealed partial class LevelObjectsSpawner : Behaviour
         obstacles = new();
         savedMovables = new();
         savedOrder = new();
+        carSequences = new();
+        obstacleSequences = new();
     }
 }

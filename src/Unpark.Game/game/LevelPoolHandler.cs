@@ -61,9 +61,19 @@ public sealed class LevelPoolHandler : Behaviour
 
     public static Pool GetMovablePool(MovableObject key) => movablePools[key];
 
-    public static void ReturnObstaclesToPool() => ReturnAll(obstaclePools);
+    /// <summary>Every obstacle back to its pool; a shrink or grow sequence still running on them ends first.</summary>
+    public static void ReturnObstaclesToPool()
+    {
+        LevelObjectsSpawner.EndObstacleSequences();
+        ReturnAll(obstaclePools);
+    }
 
-    public static void ReturnMovablesToPool() => ReturnAll(movablePools);
+    /// <summary>Every car back to its pool; a shrink or grow sequence still running on them ends first.</summary>
+    public static void ReturnMovablesToPool()
+    {
+        LevelObjectsSpawner.EndCarSequences();
+        ReturnAll(movablePools);
+    }
 
     public static void ReturnEverythingToPool()
     {

@@ -53,6 +53,37 @@ public class ContactTests
         world.Log.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 20f)]
+    public void A_car_swiped_again_into_what_it_hit_while_it_still_bumps_stays_in_its_cell(float frame)
+    {
+        using var world = new BoardWorld(6, 8, [BoardWorld.Car(2, 6, 0)], [BoardWorld.Obstacle(BoardWorld.CONE, 2, 5)]);
+        MovableController car = world.Cars[0];
+        Vector3 home = car.Position;
+        world.Swipe(car, fingerUp);
+        Assert.True(world.Host.RunUntil(() => car.IsCollisionMovement && !car.IsMoving, 1f, frame));
+
+        // The second swipe comes while the car still pokes into the cone; at a low frame rate the bump ends and
+        // the new drive begins within the same frame's physics steps.
+        Vector2 press = world.ScreenPoint(car);
+        world.Host.PointerDown(press);
+        world.Host.PointerMove(press + fingerUp);
+        world.Host.Step(frame);
+        Assert.True(car.IsCollisionMovement, "the bump was over before the second swipe");
+        Assert.True(world.Host.RunUntil(() => !car.IsCollisionMovement, 1f, frame));
+        Assert.Equal(home, car.Position);
+
+        // The finger drags on after the bump: the car drives into the cone again, and bumps again.
+        world.Host.PointerMove(press + (2f * fingerUp));
+        world.Host.Step(frame);
+        world.Host.PointerUp(press);
+        Assert.True(world.Host.RunUntil(() => !car.IsMoving && !car.IsCollisionMovement, 5f, frame));
+        Assert.Equal(home, car.Position);
+        Assert.Equal(2, world.Played(static s => s.obstacleHitAudioClip));
+        world.Log.AssertNoErrors();
+    }
+
     [Fact]
     public void A_car_that_touches_at_once_pokes_0_3_in_and_is_home_again_within_0_15_seconds()
     {

@@ -15,7 +15,14 @@ internal static class GameScene
     public static MovableObjectData Car(int column, int row, int angle, int length = 2) =>
         new(Array.Find(GameFixture.Pack.Catalogue.Cars, k => k.Size.y == length)!, new Vector2Int(column, row), angle);
 
+    /// <summary>An obstacle of the pack's kind <paramref name="kind"/>.</summary>
+    public static ObstacleData Obstacle(string kind, int column, int row, int angle = 0) =>
+        new(Array.Find(GameFixture.Pack.Catalogue.Obstacles, k => k.Name == kind)!, new Vector2Int(column, row), angle);
+
     public static Level Field(int columns, int rows, params MovableObjectData[] cars) => new(new Vector2Int(columns, rows), [], cars);
+
+    public static Level Field(int columns, int rows, ObstacleData[] obstacles, params MovableObjectData[] cars) =>
+        new(new Vector2Int(columns, rows), obstacles, cars);
 
     private static LevelContent ContentOf(Level[] levels)
     {

@@ -160,10 +160,6 @@ public class PuzzleAgreementTests(ITestOutputHelper output)
     private static void ContinueToNextLevel(GameFixture game)
     {
         Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, SETTLE_LIMIT), "the win screen never took the continue tap");
-
-        // The obstacles' shrink-away ends by handing every obstacle back to its pool; tapping on before it has ended
-        // would take the next level's obstacles off the board with it.
-        Assert.True(game.RunUntil(static () => LevelObjectsSpawner.Obstacles.Count == 0, SETTLE_LIMIT), "the obstacles never went");
         game.Tap(new Vector2(game.Host.ScreenSize.X / 2f, game.Host.ScreenSize.Y * 0.9f));
 
         // Once the ads' spacing allows, a placeholder interstitial comes between levels, and the player closes it.

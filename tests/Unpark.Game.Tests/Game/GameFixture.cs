@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelvaro;
 using Unpark.Engine;
 using Unpark.Engine.Audio;
+using Unpark.Engine.UI;
 
 namespace Unpark.Game.Tests.Game;
 
@@ -198,6 +199,15 @@ public sealed class GameFixture : IDisposable
         return point;
     }
 
+    /// <summary>The screen point at the middle of an interface rectangle (a HUD button, say).</summary>
+    public static Vector2 CentreOf(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        Vector3 centre = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
     /// <summary>
     /// Presses the car, drags it the way a player would for <paramref name="direction"/>, lets go; first waits, as a
     /// player would, while a tutorial keeps the car locked between its steps.
@@ -222,6 +232,12 @@ public sealed class GameFixture : IDisposable
 
         return null;
     }
+
+    /// <summary>Car copies out of their pools, listed by the spawner or not.</summary>
+    public int CarsOnBoard => Content.Catalogue.Cars.Sum(static kind => LevelPoolHandler.GetMovablePool(kind).pooledObjects.Count(static o => o.ActiveSelf));
+
+    /// <summary>Obstacle copies out of their pools, listed by the spawner or not.</summary>
+    public int ObstaclesOnBoard => Content.Catalogue.Obstacles.Sum(static kind => LevelPoolHandler.GetObstaclePool(kind).pooledObjects.Count(static o => o.ActiveSelf));
 
     /// <summary>
     /// Steps until no car on the field is driving or bumping. A car on its exit route counts once it is clear of the

@@ -164,4 +164,32 @@ public class GameFlowTests
         Assert.Equal(-5, GameController.CoinsCount);
         Assert.Equal(-5, PreferenceStore.GetInt(PrefsSettings.PREFS_PREFIX + "CoinsCountID"));
     }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.5f)]
+    public void A_developer_step_off_the_win_screen_puts_the_next_level_in_play_without_paying_the_reward(float after)
+    {
+        Level OneCar() => Board.GameScene.Field(4, 6, Board.GameScene.Car(0, 4, 0));
+        using GameFixture game = Board.GameScene.Start(OneCar(), OneCar());
+        game.StartPlaying();
+        game.Swipe(game.Car(0)!, MoveDirection.Forward);
+        Assert.True(game.RunUntil(static () => GameController.WinStage, 10f), "the level was never won");
+        game.RunFor(after);
+        int coins = GameController.CoinsCount;
+
+        GameController.NextLevel(withTransition: false);
+        game.RunFor(2f);
+        Assert.False(GameController.WinStage);
+        Assert.True(UITouchHandler.Enabled, "the board stays closed");
+
+        // A tap on the board is a tap in play now, not the win screen's continue.
+        Level placed = LevelController.CurrentLevel;
+        game.Tap(new Vector2(game.Host.ScreenSize.X / 2f, game.Host.ScreenSize.Y * 0.9f));
+        Assert.Same(placed, LevelController.CurrentLevel);
+        Assert.Equal(coins, GameController.CoinsCount);
+        game.Swipe(game.Car(0)!, MoveDirection.Forward);
+        Assert.True(game.RunUntil(static () => GameController.WinStage, 10f), "the level placed by the step could not be won");
+        game.Log.AssertNoErrors();
+    }
 }

@@ -32,6 +32,23 @@ public class SkinChangeTests
     }
 
     [Fact]
+    public void A_car_skin_chosen_while_a_replay_hides_the_cars_leaves_the_replay_to_bring_the_new_models_in()
+    {
+        using var game = new GameFixture();
+        game.StartPlaying();
+        GameController.ReplayLevel();
+        game.RunFor(0.1f);
+
+        // The old models are destroyed with their pools while they still shrink away.
+        StoreController.UnlockProduct(AddSecondCarSkin());
+        Assert.True(game.RunUntil(static () => !LevelController.isReplaying, 5f));
+
+        Assert.Equal(LevelController.CurrentLevel.MovableObjects.Length, LevelObjectsSpawner.MovablesCount);
+        Assert.Equal(LevelObjectsSpawner.MovablesCount, game.CarsOnBoard);
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_car_skin_chosen_during_play_puts_every_car_of_the_level_back_at_its_start_at_full_size()
     {
         using var game = new GameFixture();
