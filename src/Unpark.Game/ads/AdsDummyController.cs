@@ -140,6 +140,9 @@ public sealed partial class AdsDummyController : Behaviour
 
     protected override void OnCreated()
     {
+        PanelBuilder.WakeHidden(bannerObject);
+        PanelBuilder.WakeHidden(interstitialObject);
+        PanelBuilder.WakeHidden(rewardedVideoObject);
         closeInterstitialButton.onClick.AddListener(CloseInterstitialButton);
         getRewardButton.onClick.AddListener(GetRewardButton);
         closeRewardedVideoButton.onClick.AddListener(CloseRewardedVideoButton);

@@ -63,9 +63,9 @@ public sealed partial class GDPRPanel : Behaviour
 
     protected override void OnCreated()
     {
+        PanelBuilder.WakeHidden(panelObject);
         if (!Singleton.ClaimFirst(ref instance, this, "GDPRPanel"))
         {
-            panelObject.SetActive(false);
             return;
         }
 

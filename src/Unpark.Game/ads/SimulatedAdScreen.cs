@@ -48,6 +48,12 @@ public sealed partial class SimulatedAdScreen : Behaviour
 
     public void SetBanner(bool shown) => bannerObject.SetActive(shown);
 
+    protected override void OnCreated()
+    {
+        PanelBuilder.WakeHidden(fullScreenObject);
+        PanelBuilder.WakeHidden(bannerObject);
+    }
+
     protected override void OnFrame()
     {
         if (!fullScreenObject.ActiveSelf)

@@ -73,6 +73,16 @@ public static class PanelBuilder
         rect.AnchoredPosition = position;
     }
 
+    /// <summary>
+    /// Wakes the behaviours under a hidden object now and hides it again, so that showing it later creates nothing:
+    /// the first show costs no more than any other, and the world's behaviour count is settled from the start.
+    /// </summary>
+    public static void WakeHidden(SceneObject hidden)
+    {
+        hidden.SetActive(true);
+        hidden.SetActive(false);
+    }
+
     /// <summary>The centre of <paramref name="rect"/> in screen pixels (origin bottom-left), as a pointer would press it.</summary>
     public static Vector2 ScreenCentre(RectTransform rect)
     {

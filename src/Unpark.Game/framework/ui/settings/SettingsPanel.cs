@@ -103,7 +103,10 @@ public sealed partial class SettingsPanel : Behaviour
         animationEnded = () => isAnimationActive = false;
         foreach (SettingsButtonInfo info in settingsButtonsInfo)
         {
-            info.settingsButton?.SceneObject.SetActive(false);
+            if (info.settingsButton != null)
+            {
+                PanelBuilder.WakeHidden(info.settingsButton.SceneObject);
+            }
         }
 
         settingsAnimation.Init(this);

@@ -32,9 +32,10 @@ public abstract class SettingsToggleButton : SettingsButtonBase
     /// <summary>Keeps the new state.</summary>
     protected abstract void Store(bool state);
 
+    // The panel wakes its buttons before it lays them out; the state is read at the first showing after that.
     protected override void OnEnabled()
     {
-        if (!shown)
+        if (!shown && settingsPanel != null)
         {
             shown = true;
             isActive = ReadState();
