@@ -19,6 +19,9 @@ internal sealed class GameInPlay : IDisposable
         DataFolders.SetPersistent(data);
         PreferenceStore.SetInt(PrefsSettings.EntryName(PrefsSettings.Key.CurrentLevelID), levelIndex);
         PreferenceStore.SetInt(PrefsSettings.EntryName(PrefsSettings.Key.ActualLevelID), levelIndex);
+
+        // A player who answered the consent question before, so its window does not cover the start screen.
+        PreferenceStore.SetInt(AdsManager.GDPR_PREF_NAME, 1);
         string assets = Path.GetDirectoryName(LevelValidationBenchmarks.FindDatabase())!;
         DataFolders.SetReadOnly(assets);
         GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = assets });

@@ -15,6 +15,18 @@ public static class GameProbes
         AddImageColour("caption pill, right", caption, GameUIController.pill, 0.88f);
     }
 
+    /// <summary>
+    /// A full-screen panel of the ads or the consent window: its button's face left of the label, and its card's plain
+    /// colour at its left margin (the card is the panel's second child, after the backdrop).
+    /// </summary>
+    public static void AddPanel(RectTransform button, SceneObject panelObject)
+    {
+        Image face = button.SceneObject.GetComponent<Image>()!;
+        AddImageColour("button face", face, face.Color, 0.1f);
+        Image card = panelObject.Transform.GetChild(1).SceneObject.GetComponent<Image>()!;
+        AddImageColour("card", card, Kelvaro.AdsDummyController.cardColor, 0.04f);
+    }
+
     /// <summary>An image's flat colour at half its height, <paramref name="across"/> of its width from its left edge.</summary>
     public static void AddImageColour(string name, Image image, Color colour, float across = 0.12f)
     {

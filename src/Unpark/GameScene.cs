@@ -27,7 +27,16 @@ public sealed class GameScene : IDemoScene
     public void Build()
     {
         GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
-        GameProbes.AddCaption(parts.Hud);
+
+        // A first start asks for consent over everything else; otherwise the HUD's caption is in view.
+        if (Kelvaro.GDPRPanel.IsPanelOpened)
+        {
+            GameProbes.AddPanel(Kelvaro.GDPRPanel.instance!.acceptButton.graphic!.RectTransform, Kelvaro.GDPRPanel.instance.panelObject);
+        }
+        else
+        {
+            GameProbes.AddCaption(parts.Hud);
+        }
         if (Autoplay is int levels)
         {
             AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();

@@ -33,4 +33,24 @@ public static class GameRandom
 
         return min + source.Next(maxExclusive - min);
     }
+
+    /// <summary>
+    /// A generator of its own, seeded from this one: for a service that draws on another thread (the simulated
+    /// ad network), so its draws neither race nor shift the game's sequence after the fork.
+    /// </summary>
+    public static RandomStream Fork() => new(source.Next());
+}
+
+/// <summary>A seeded generator owned by one service; not shared between threads.</summary>
+public sealed class RandomStream
+{
+    private readonly Random source;
+
+    public RandomStream(int seed) => source = new Random(seed);
+
+    /// <summary>A double in [0, 1).</summary>
+    public double NextDouble() => source.NextDouble();
+
+    /// <summary>Whether a draw falls under <paramref name="chance"/> (0 never, 1 always).</summary>
+    public bool Chance(double chance) => source.NextDouble() < chance;
 }

@@ -37,10 +37,23 @@ public static class Time
 
     public static bool InPhysicsStep { get; private set; }
 
-    /// <summary>Replaced by tests that need a fixed wall clock.</summary>
-    public static Func<long> UnixTimeSource { get; set; } = DefaultUnixTime;
+    /// <summary>
+    /// The wall clock, in Unix seconds: the machine's in the window. The headless host starts it at
+    /// <see cref="HEADLESS_EPOCH"/> and moves it with unscaled time, so a scripted run repeats; tests that need
+    /// other moments set their own.
+    /// </summary>
+    public static Func<double> UnixTimeSource { get; set; } = DefaultUnixTime;
 
-    public static long UnixTimeSeconds => UnixTimeSource();
+    /// <summary>Now on the wall clock, in Unix seconds with their fraction.</summary>
+    public static double UnixTime => UnixTimeSource();
+
+    public static long UnixTimeSeconds => (long)Math.Floor(UnixTimeSource());
+
+    /// <summary>1 January 2026, 00:00 UTC: where the headless host's wall clock starts.</summary>
+    public const double HEADLESS_EPOCH = 1_767_225_600;
+
+    /// <summary>The headless host's wall clock: the epoch plus the unscaled seconds the frames have run.</summary>
+    public static double HeadlessUnixTime() => HEADLESS_EPOCH + UnscaledTimeAsDouble;
 
     internal static float FrameDelta { get; private set; }
 
@@ -66,7 +79,7 @@ public static class Time
         DeltaTime = FrameDelta;
     }
 
-    private static long DefaultUnixTime() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private static double DefaultUnixTime() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
 
     private static void Reset()
     {

@@ -29,6 +29,7 @@ public sealed class World
     {
         Routines = new RoutineRunner();
         Input = new InputQueue();
+        MainThread = new MainThreadQueue();
     }
 
     /// <summary>Raised at the end of every frame, after deferred destroys.</summary>
@@ -44,6 +45,9 @@ public sealed class World
     public RoutineRunner Routines { get; }
 
     public InputQueue Input { get; }
+
+    /// <summary>Work other threads hand to this world's frames.</summary>
+    public MainThreadQueue MainThread { get; }
 
     public IPhysicsSimulation? Physics { get; set; }
 
@@ -73,6 +77,7 @@ public sealed class World
         Time.BeginFrame(dt);
         RunPhysicsSteps();
         Input.Dispatch();
+        MainThread.Drain();
         RunStarts();
         RunCallbacks(BehaviourCallbacks.Frame, static b => b.OnFrame());
         Routines.ResumeFrame();

@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
         StaticState.ResetAll();
         GameRandom.Seed(seed);
         Screen.SetSize(screenWidth, screenHeight);
+        Time.UnixTimeSource = Time.HeadlessUnixTime;
         World = new World();
         World.MakeCurrent(World);
     }

@@ -58,7 +58,7 @@ public static class Device
     /// <summary>Opens an absolute http or https address in the system browser; anything else is refused with a log line.</summary>
     public static bool OpenUrl(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
+        if (!IsWebAddress(url, out Uri? uri))
         {
             Log.Warning("[Device]: not opening \"" + url + "\": only http and https addresses are opened");
             return false;
@@ -66,6 +66,10 @@ public static class Device
 
         return backend.OpenUrl(uri);
     }
+
+    /// <summary>Whether <see cref="OpenUrl"/> would open <paramref name="url"/>: an absolute http or https address with a host.</summary>
+    public static bool IsWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
     public static void SetTargetFrameRate(int framesPerSecond)
     {

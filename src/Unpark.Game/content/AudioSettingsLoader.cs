@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -61,47 +60,8 @@ public static class AudioSettingsLoader
         return settings;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Settings records are the game's own types, and the game's assemblies are trimming roots, so their members are kept.")]
-    private static AudioSettingsFile? Parse(string path, string name, List<string> problems)
-    {
-        string json;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > LevelContentLoader.MAX_FILE_BYTES)
-            {
-                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: the file is {info.Length} bytes, more than a settings file may hold"));
-                return null;
-            }
-
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{name}: cannot be read: {e.Message}");
-            return null;
-        }
-
-        AudioSettingsFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<AudioSettingsFile>(json, jsonOptions);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{name}: not valid JSON: {e.Message}");
-            return null;
-        }
-
-        if (file == null)
-        {
-            problems.Add($"{name}: the file is empty");
-            return null;
-        }
-
-        JsonKeyCheck.ReportRepeatedKeys(json, name, problems);
-        return file;
-    }
+    private static AudioSettingsFile? Parse(string path, string name, List<string> problems) =>
+        SettingsJson.Parse<AudioSettingsFile>(path, name, jsonOptions, problems);
 
     private static void ReadSounds(SoundsEntry? entry, AudioSettings.Sounds sounds, string name, ClipResolver clips, List<string> problems)
     {

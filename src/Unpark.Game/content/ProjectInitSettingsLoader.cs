@@ -38,6 +38,7 @@ public static class ProjectInitSettingsLoader
         ["TweenInitModule"] = ReadTween,
         [AudioModuleReader.KIND] = AudioModuleReader.Read,
         [FloatingMessageModuleReader.KIND] = FloatingMessageModuleReader.Read,
+        [AdsModuleReader.KIND] = AdsModuleReader.Read,
         ["FrameRateInitModule"] = ReadFrameRate,
     };
 
@@ -116,6 +117,7 @@ public static class ProjectInitSettingsLoader
         [
             new PrefsInitModule { prefsSettings = PrefsSettings.LoadAsset(Path.Combine(assetsRoot, PrefsSettings.ASSET_FILE)) },
             new TweenInitModule(),
+            new AdsManagerInitModule { settings = AdsSettingsLoader.LoadOrDefault(Path.Combine(assetsRoot, AdsSettingsLoader.ASSET_FILE)) },
             new FrameRateInitModule(),
         ],
     };

@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Numerics;
+using Kelvaro;
 using Unpark.Engine;
 
 /// <summary>
 /// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes what a
 /// running tutorial shows, otherwise the cars of the level's stored solution (or, once the board has strayed from
 /// it, of the solver's plan from where the cars stand), taps on after each win (the last one too, so its coins
-/// are credited), and after the chosen number of levels ends the program: with code 0, or 1 when anything was
-/// logged as an error or a level could not be finished.
+/// are credited), accepts the consent question and closes placeholder interstitials as they come, and after the
+/// chosen number of levels ends the program: with code 0, or 1 when anything was logged as an error or a level
+/// could not be finished.
 /// </summary>
 public sealed partial class AutoPlayer : Behaviour
 {
@@ -17,6 +19,9 @@ public sealed partial class AutoPlayer : Behaviour
     public const float LEVEL_TIME_LIMIT = 180f;
 
     private const string LOG_PREFIX = "[AutoPlayer]: ";
+
+    // Long enough for a button's release animation to hand on the click before anything is pressed again.
+    private static readonly WaitUnscaledSeconds adAnswerWait = new(0.25f);
 
     private readonly Action<LogEntry> onLog;
     private int errors;
@@ -94,7 +99,7 @@ public sealed partial class AutoPlayer : Behaviour
     {
         if (GameController.StartStage)
         {
-            yield return WaitFor(static () => UITouchHandler.Enabled, deadline);
+            yield return WaitFor(static () => UITouchHandler.Enabled && !GDPRPanel.IsPanelOpened, deadline);
             yield return BoardPointer.Tap(Screen.Size / 2f);
         }
 
@@ -170,7 +175,23 @@ public sealed partial class AutoPlayer : Behaviour
     {
         while (!condition() && Time.GameTimeAsDouble < deadline)
         {
-            yield return null;
+            // Now and then the ads cover the screen: a player accepts the consent question and closes a placeholder interstitial.
+            if (GDPRPanel.TryGetAcceptPoint(out Vector2 accept))
+            {
+                Log.Info(LOG_PREFIX + "accepting the consent question");
+                yield return BoardPointer.Tap(accept);
+                yield return adAnswerWait;
+            }
+            else if (AdsDummyController.TryGetInterstitialClosePoint(out Vector2 close))
+            {
+                Log.Info(LOG_PREFIX + "closing a placeholder interstitial");
+                yield return BoardPointer.Tap(close);
+                yield return adAnswerWait;
+            }
+            else
+            {
+                yield return null;
+            }
         }
     }
 

@@ -11,6 +11,11 @@ public static class DemoCatalog
     [
         static () => new GameScene(),
         static () => new PlayDemo(),
+        static () => new PanelDemo(PanelDemo.Panel.Interstitial),
+        static () => new PanelDemo(PanelDemo.Panel.RewardedVideo),
+        static () => new PanelDemo(PanelDemo.Panel.Consent),
+        static () => new PanelDemo(PanelDemo.Panel.Settings),
+        static () => new PanelDemo(PanelDemo.Panel.NetworkAd),
         static () => new ArtDemo(),
         static () => new CityDemo(),
         static () => new HudDemo(),

@@ -11,6 +11,7 @@ public abstract class GameSceneDemo : IDemoScene
 
     public void Build()
     {
+        ReturningPlayer.HasAnsweredConsent();
         GameSceneParts parts = GameSceneBuilder.Build(Settings);
         GameProbes.AddCaption(parts.Hud);
         Direct(parts);

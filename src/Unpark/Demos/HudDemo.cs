@@ -22,6 +22,7 @@ public sealed class HudDemo : IDemoScene
 
     public void Build()
     {
+        ReturningPlayer.HasAnsweredConsent();
         GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { Tutorials = TutorialDatabase.Empty });
         GameProbes.AddCaption(parts.Hud);
         if (parts.Content != null)

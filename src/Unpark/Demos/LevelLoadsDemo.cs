@@ -25,6 +25,7 @@ public sealed class LevelLoadsDemo : IDemoScene
 
     public void Build()
     {
+        ReturningPlayer.HasAnsweredConsent();
         GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
         GameProbes.AddCaption(parts.Hud);
         new SceneObject("Level loader").AddComponent<LevelLoader>().Setup(scene);

@@ -27,6 +27,7 @@ public class StoreDemo : IDemoScene
 
     public void Build()
     {
+        ReturningPlayer.HasAnsweredConsent();
         GameSceneParts parts = GameSceneBuilder.Build(Settings);
         new SceneObject("Store script").AddComponent<Script>().Steps = Steps(parts.Hud).GetEnumerator();
     }

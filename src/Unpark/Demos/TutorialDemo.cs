@@ -19,6 +19,7 @@ public sealed class TutorialDemo : IDemoScene
 
     public void Build()
     {
+        ReturningPlayer.HasAnsweredConsent();
         GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
         GameProbes.AddCaption(parts.Hud);
         new SceneObject("Stop mid-slide").AddComponent<StopMidSlide>();

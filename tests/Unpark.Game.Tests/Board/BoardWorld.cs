@@ -243,6 +243,8 @@ internal sealed class BoardWorld : IDisposable
 
     private static void Boot()
     {
+        // A player who answered the consent window long ago: it does not cover the board.
+        PreferenceStore.SetInt(AdsManager.GDPR_PREF_NAME, 1);
         ProjectInitSettings settings = ProjectInitSettingsLoader.Load(TestFolders.AssetsFile(ProjectInitSettingsLoader.ASSET_FILE), TestFolders.Assets);
         var boot = new SceneObject("Boot");
         boot.SetActive(false);

@@ -161,6 +161,10 @@ public class PuzzleAgreementTests(ITestOutputHelper output)
     {
         Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, SETTLE_LIMIT), "the win screen never took the continue tap");
         game.Tap(new Vector2(game.Host.ScreenSize.X / 2f, game.Host.ScreenSize.Y * 0.9f));
+
+        // Once the ads' spacing allows, a placeholder interstitial comes between levels, and the player closes it.
+        game.Step(2);
+        game.CloseInterstitialIfShown();
         Assert.True(game.RunUntil(static () => !GameController.WinStage && UITouchHandler.Enabled, SETTLE_LIMIT), "the next level never came in");
     }
 }

@@ -13,7 +13,7 @@ public class BootTests
         var log = new LogRecorder();
         DataFolders.SetPersistent(TestFolders.NewDataFolder());
         ProjectInitSettings settings = ProjectInitSettingsLoader.Load(TestFolders.AssetsFile(ProjectInitSettingsLoader.ASSET_FILE), TestFolders.Assets);
-        Assert.Equal(["Prefs Settings", "Tween", "Audio Controller", "Floating Message", "Frame Rate Manager"], settings.InitModules.Select(m => m.moduleName));
+        Assert.Equal(["Prefs Settings", "Tween", "Ads Manager", "Audio Controller", "Floating Message", "Frame Rate Manager"], settings.InitModules.Select(m => m.moduleName));
 
         Initialiser boot = Boot(settings);
 

@@ -18,6 +18,9 @@ public sealed class GameFixtureOptions
     /// <summary>Preference entries stored before the boot (names as <see cref="PrefsSettings.Key"/>), like a returning player's.</summary>
     public Dictionary<PrefsSettings.Key, int>? Stored { get; init; }
 
+    /// <summary>A player who already answered the consent window (with yes), so it does not cover the start screen.</summary>
+    public bool ConsentAnswered { get; init; } = true;
+
     /// <summary>Registers the skins; the game's own by default.</summary>
     public Action? RegisterSkins { get; init; }
 
@@ -67,6 +70,11 @@ public sealed class GameFixture : IDisposable
         foreach ((PrefsSettings.Key key, int value) in options.Stored ?? new Dictionary<PrefsSettings.Key, int>())
         {
             PreferenceStore.SetInt(PrefsSettings.PREFS_PREFIX + key, value);
+        }
+
+        if (options.ConsentAnswered)
+        {
+            PreferenceStore.SetInt(AdsManager.GDPR_PREF_NAME, 1);
         }
 
         Content = options.Content ?? (options.Levels is int count ? FirstLevels(count) : Pack);
@@ -155,6 +163,19 @@ public sealed class GameFixture : IDisposable
         Assert.True(GameController.StartStage, "the game is not on its start screen");
         Tap(Host.ScreenSize / 2f);
         Assert.True(RunUntil(static () => !GameController.StartStage && UITouchHandler.Enabled, 5f), "the board never took swipes after the first tap");
+    }
+
+    /// <summary>Closes a placeholder interstitial the way a player does, with a tap on its close button; false when none was up.</summary>
+    public bool CloseInterstitialIfShown()
+    {
+        if (!AdsDummyController.TryGetInterstitialClosePoint(out Vector2 close))
+        {
+            return false;
+        }
+
+        Tap(close);
+        Assert.True(RunUntil(static () => !AdsDummyController.Current!.IsInterstitialShown, 2f), "the placeholder interstitial did not close when its button was tapped");
+        return true;
     }
 
     /// <summary>From the start screen: the first tap, the swipes of the level's stored solution, then the frames until the level is won.</summary>

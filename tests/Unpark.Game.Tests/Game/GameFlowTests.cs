@@ -140,7 +140,8 @@ public class GameFlowTests
     public void Interstitials_wait_until_more_than_four_levels_followed_a_rewarded_video()
     {
         using var game = new GameFixture(new GameFixtureOptions { Levels = 2 });
-        Func<bool> registered = Assert.Single(AdsManager.ExtraInterstitialReadyConditions);
+        // The ads manager's own spacing rule comes first; the game's rule is the one bound to the controller.
+        Func<bool> registered = Assert.Single(AdsManager.ExtraInterstitialReadyConditions, static c => c.Target is GameController);
 
         GameController.TurnsAfterRewardVideo = 4;
         Assert.False(registered());
@@ -151,7 +152,7 @@ public class GameFlowTests
         Assert.Equal(1, game.Log.Count(GameController.INTERSTITIAL_REFUSED));
 
         game.Parts.Game!.SceneObject.SetActive(false);
-        Assert.Empty(AdsManager.ExtraInterstitialReadyConditions);
+        Assert.DoesNotContain(registered, AdsManager.ExtraInterstitialReadyConditions);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Unpark.Engine;
+using Unpark.Engine.Audio;
 
 namespace Unpark.Game.Tests.Soak;
 
@@ -7,8 +8,9 @@ namespace Unpark.Game.Tests.Soak;
 /// built of (objects, copies, meshes) must not rise above its first-half peak at all: every level was shown once
 /// before the run, so nothing new is needed later. The car bodies are the exception, one mesh per kind and paint
 /// shared by every copy: which of them are held depends on the levels the copies last stood in, so they are held
-/// to that product instead. What comes and goes with play (routines, running tweens) may peak a little higher on a
-/// busier moment, but a leak grows with every level shown and passes that margin.
+/// to that product instead. What comes and goes with play (routines, running tweens, the audio module's channels,
+/// which grow to the most sounds ever heard at once) may peak a little higher on a busier moment, but a leak grows
+/// with every level shown and passes that margin.
 /// </summary>
 internal sealed class LiveCounts
 {
@@ -18,7 +20,7 @@ internal sealed class LiveCounts
         ("scene objects outside pools", Bound.Strict), ("pooled copies", Bound.Strict), ("pools", Bound.Strict),
         ("behaviours", Bound.Strict), ("colliders", Bound.Strict), ("tween slots", Bound.Strict),
         ("routines", Bound.ComesAndGoes), ("update tweens", Bound.ComesAndGoes), ("physics-step tweens", Bound.ComesAndGoes),
-        ("late tweens", Bound.ComesAndGoes),
+        ("late tweens", Bound.ComesAndGoes), ("audio channels", Bound.ComesAndGoes),
     ];
 
     private readonly HashSet<Mesh> bodies = new(ReferenceEqualityComparer.Instance);
@@ -94,13 +96,23 @@ internal sealed class LiveCounts
         now[3] = all - pooledObjects;
         now[4] = copies;
         now[5] = pools;
-        now[6] = world.BehaviourCount;
+        int channels = Channels(world);
+        now[6] = world.BehaviourCount - channels;
         now[7] = (world.Physics as PhysicsWorld)?.ColliderCount ?? 0;
         now[8] = Kelvaro.Tween.UpdateTweens.Length + Kelvaro.Tween.FixedTweens.Length + Kelvaro.Tween.LateTweens.Length;
         now[9] = world.Routines.Count;
         now[10] = Live(Kelvaro.Tween.UpdateTweens);
         now[11] = Live(Kelvaro.Tween.FixedTweens);
         now[12] = Live(Kelvaro.Tween.LateTweens);
+        now[13] = channels;
+    }
+
+    // The audio module's channels live on the boot object.
+    private static int Channels(World world)
+    {
+        var sources = new List<AudioSource>();
+        Kelvaro.Initialiser.instance?.SceneObject.GetComponentsInChildren(sources, includeInactive: true);
+        return sources.Count;
     }
 
     private static int Subtree(Transform root)

@@ -147,9 +147,9 @@ public class RandomUnlockTests
     {
         using var store = new StoreFixture(coins: 30);
         store.Open();
-        StoreFixture.WatchVideosToTheEnd();
 
         store.Tap(store.Screen.getCoinsButtonObject);
+        store.WatchTheVideo();
         Assert.Equal(CurrencyCloudController.POOL_SIZE, CurrencyCloudController.currencyCloud!.coinsPool!.pooledObjects.Count(static c => c.ActiveSelf));
         Assert.Equal("+50", CurrencyCloudController.currencyCloud.floatingText!.Value);
         Assert.True(store.Game.RunUntil(static () => GameController.CoinsCount != 30, 2f));
@@ -170,6 +170,8 @@ public class RandomUnlockTests
 
         store.Tap(store.Screen.getCoinsButtonObject);
         store.Game.RunFor(1.5f);
+        store.CloseTheVideo();
+        store.Game.RunFor(1f);
 
         Assert.Equal(clicks + 1, store.Clicks);
         Assert.Equal(30, GameController.CoinsCount);

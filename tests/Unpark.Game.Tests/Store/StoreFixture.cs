@@ -82,11 +82,27 @@ public sealed class StoreFixture : IDisposable
         Game.RunFor(0.2f);
     }
 
-    /// <summary>Whether the ads manager was last told to show its banner (the stand-in ads manager records it).</summary>
-    public static bool IsBannerShown => AdsManager.IsBannerShown;
+    /// <summary>Whether the placeholder banner is on screen.</summary>
+    public static bool IsBannerShown => AdsDummyController.Current?.IsBannerShown == true;
 
-    /// <summary>Makes every rewarded video from now on count as watched to the end (the stand-in ads manager's switch).</summary>
-    public static void WatchVideosToTheEnd() => AdsManager.RewardedVideoAvailable = true;
+    /// <summary>Watches the placeholder rewarded video that is up to the end of its countdown and claims the reward, as a player does.</summary>
+    public void WatchTheVideo()
+    {
+        AdsDummyController ads = AdsDummyController.Current!;
+        Assert.True(ads.IsRewardedVideoShown, "no rewarded video is up");
+        Assert.True(Game.RunUntil(() => ads.IsRewardReady, ads.VideoDuration + 1f), "the video's countdown did not end");
+        PressAndRelease(ads.getRewardButton);
+    }
+
+    /// <summary>Closes the placeholder rewarded video that is up before its end.</summary>
+    public void CloseTheVideo() => PressAndRelease(AdsDummyController.Current!.closeRewardedVideoButton);
+
+    // A press on an animated button, then the frames its release takes to hand on the click.
+    private void PressAndRelease(UXButton button)
+    {
+        Game.Tap(Middle(button.graphic!.RectTransform));
+        Game.Step(6);
+    }
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,0 +1,14 @@
+using Kelvaro;
+using Unpark.Engine;
+
+namespace Unpark.Demos;
+
+/// <summary>
+/// The scripted scenes show the game as a player sees it who answered the consent question on an earlier start,
+/// so the question does not cover what a scene shows; the consent scene and the plain game show the question itself.
+/// </summary>
+internal static class ReturningPlayer
+{
+    /// <summary>Call before the scene is built: the boot reads the answer.</summary>
+    public static void HasAnsweredConsent() => PreferenceStore.SetInt(AdsManager.GDPR_PREF_NAME, 1);
+}
