@@ -66,6 +66,13 @@ public sealed class RaylibWindowHost
 
         // Installing the device applies the frame rate; later changes reach the window as they are made.
         Device.Backend = new RaylibDevice(vSync);
+        GameWindow.Backend = new RaylibWindow();
+        if (options.PlacementFile != null)
+        {
+            WindowMemory.Restore(options.PlacementFile, GameWindow.Backend);
+            Screen.SetSize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        }
+
         StartupTimeline.Mark("window opened");
 
         int exitCode = EXIT_OK;
@@ -86,6 +93,12 @@ public sealed class RaylibWindowHost
         {
             world.SetFocus(false);
             Device.Backend = null!;
+            if (options.PlacementFile != null)
+            {
+                WindowMemory.Save(options.PlacementFile, GameWindow.Backend);
+            }
+
+            GameWindow.Backend = null!;
             for (int i = layers.Count - 1; i >= 0; i--)
             {
                 try

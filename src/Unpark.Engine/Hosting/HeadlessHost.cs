@@ -70,6 +70,14 @@ public sealed class HeadlessHost : IDisposable
         World.Input.Enqueue(new KeyEvent(KeyEventKind.Released, key));
     }
 
+    /// <summary>A key pressed while <paramref name="modifier"/> (a Shift or Control key, say) is held.</summary>
+    public void Key(string modifier, string key)
+    {
+        World.Input.Enqueue(new KeyEvent(KeyEventKind.Pressed, modifier));
+        Key(key);
+        World.Input.Enqueue(new KeyEvent(KeyEventKind.Released, modifier));
+    }
+
     /// <summary>A press at <paramref name="from"/>, a drag in <paramref name="steps"/> frames to <paramref name="to"/>, a release.</summary>
     public void Swipe(Vector2 from, Vector2 to, int steps = 4, float dt = DEFAULT_DT)
     {

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Unpark.Engine;
+
+/// <summary>
+/// The keyboard's highlight: a glowing frame on the ground round the chosen car and a chevron beyond each bumper
+/// for the two ways the arrows drive it. It follows the car as it drives, breathes gently, and flashes red with a
+/// shake when a key is refused.
+/// </summary>
+public sealed class CarHighlight : Behaviour
+{
+    public const float REFUSE_DURATION = 0.35f;
+    public const float CORNER_RADIUS = 0.22f;
+
+    /// <summary>From a bumper to its chevron's tip.</summary>
+    public const float CHEVRON_GAP = 0.62f;
+
+    private const float PULSE_SPEED = 4.5f;
+    private const float BOB_SPEED = 5f;
+    private const float BOB_DISTANCE = 0.07f;
+    private const float SHAKE_SPEED = 48f;
+    private const float SHAKE_DISTANCE = 0.07f;
+
+    public static readonly Color frameColor = Color.FromHex(0xFFD23F);
+    public static readonly Color refuseColor = Color.FromHex(0xFF4B3E);
+
+    private static readonly Dictionary<(int, int), Mesh> frames = new();
+    private static Mesh? chevron;
+    private static Material? material;
+
+    private MeshRenderer frame = null!;
+    private MeshRenderer front = null!;
+    private MeshRenderer back = null!;
+    private MaterialPropertyBlock block = null!;
+    private BoxCollider? box;
+    private float halfLength;
+    private double refusedAt = double.NegativeInfinity;
+
+    static CarHighlight() => StaticState.Register(static () =>
+    {
+        frames.Clear();
+        chevron = null;
+        material = null;
+    });
+
+    /// <summary>The car shown, or none.</summary>
+    public MovableController? Car { get; private set; }
+
+    public bool IsShown => Car != null;
+
+    /// <summary>The colour the frame was last drawn in, for probes and tests.</summary>
+    public Color CurrentColor { get; private set; }
+
+    private static Material Material => material ??= new Material(Shaders.UNLIT, "keyboard highlight") { IsTransparent = true };
+
+    private static Mesh ChevronMesh => chevron ??= HighlightMeshes.Chevron(0.5f, 0.2f, 0.085f, Color.White);
+
+    public static CarHighlight Create()
+    {
+        var root = new SceneObject("Car highlight");
+        CarHighlight highlight = root.AddComponent<CarHighlight>();
+        highlight.frame = Part("Frame", root.Transform);
+        highlight.front = Part("Chevron ahead", root.Transform);
+        highlight.back = Part("Chevron behind", root.Transform);
+        highlight.front.Mesh = ChevronMesh;
+        highlight.back.Mesh = ChevronMesh;
+        highlight.back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        highlight.block = new MaterialPropertyBlock();
+        highlight.SetShown(false);
+        return highlight;
+    }
+
+    /// <summary>Moves the highlight to <paramref name="car"/> (sized to its footprint) and shows it.</summary>
+    public void Show(MovableController car)
+    {
+        if (Car != car)
+        {
+            Car = car;
+            box = car.SceneObject.GetComponentInChildren<BoxCollider>();
+            Vector3 half = box?.WorldBox.HalfExtents ?? new Vector3(0.4f, 0.4f, car.Data.MovableObject.Size.y / 2f);
+            halfLength = half.Z;
+            frame.Mesh = FrameFor(half.X, half.Z);
+            refusedAt = double.NegativeInfinity;
+        }
+
+        SetShown(true);
+        Place();
+    }
+
+    public void Hide()
+    {
+        Car = null;
+        box = null;
+        SetShown(false);
+    }
+
+    /// <summary>A short red flash and shake: the key asked for something the car cannot do now.</summary>
+    public void Refuse() => refusedAt = Time.UnscaledTimeAsDouble;
+
+    protected override void OnLateFrame()
+    {
+        if (Car != null)
+        {
+            Place();
+        }
+    }
+
+    private static MeshRenderer Part(string name, Transform parent)
+    {
+        MeshRenderer renderer = new SceneObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = Material;
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
+        return renderer;
+    }
+
+    // Footprints come in a few sizes; one mesh each, made the first time a car of that size is chosen.
+    private static Mesh FrameFor(float halfWidth, float halfLength)
+    {
+        (int, int) key = ((int)MathF.Round(halfWidth * 100f), (int)MathF.Round(halfLength * 100f));
+        if (!frames.TryGetValue(key, out Mesh? mesh))
+        {
+            mesh = HighlightMeshes.Frame(halfWidth, halfLength, CORNER_RADIUS, Color.White);
+            frames.Add(key, mesh);
+        }
+
+        return mesh;
+    }
+
+    private void SetShown(bool shown)
+    {
+        frame.SceneObject.SetActive(shown);
+        front.SceneObject.SetActive(shown);
+        back.SceneObject.SetActive(shown);
+    }
+
+    private void Place()
+    {
+        MovableController car = Car!;
+        float now = (float)Time.UnscaledTimeAsDouble;
+        float refused = Math.Clamp(1f - ((float)(Time.UnscaledTimeAsDouble - refusedAt) / REFUSE_DURATION), 0f, 1f);
+        Vector3 centre = box != null ? box.WorldBox.Center : car.Position;
+        Transform.EulerAngles = new Vector3(0f, car.Transform.EulerAngles.Y, 0f);
+        float shake = SHAKE_DISTANCE * refused * MathF.Sin(refused * REFUSE_DURATION * SHAKE_SPEED);
+        Transform.Position = new Vector3(centre.X, 0f, centre.Z) + (Transform.Right * shake);
+
+        float bob = BOB_DISTANCE * (0.5f + (0.5f * MathF.Sin(now * BOB_SPEED)));
+        front.Transform.LocalPosition = new Vector3(0f, 0f, halfLength + CHEVRON_GAP + bob);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, -(halfLength + CHEVRON_GAP + bob));
+
+        Color color = Color.Lerp(frameColor, refuseColor, refused);
+        color.a = 0.82f + (0.18f * MathF.Sin(now * PULSE_SPEED));
+        CurrentColor = color;
+        block.SetColor(Shaders.colorId, color);
+        frame.SetPropertyBlock(block);
+        block.SetColor(Shaders.colorId, color with { a = color.a * 0.9f });
+        front.SetPropertyBlock(block);
+        back.SetPropertyBlock(block);
+    }
+}
