@@ -33,6 +33,7 @@ public sealed class CarHighlight : Behaviour
     private MaterialPropertyBlock block = null!;
     private BoxCollider? box;
     private float halfLength;
+    private float frameHalfWidth;
     private double refusedAt = double.NegativeInfinity;
 
     static CarHighlight() => StaticState.Register(static () =>
@@ -47,7 +48,7 @@ public sealed class CarHighlight : Behaviour
 
     public bool IsShown => Car != null;
 
-    /// <summary>The colour the frame was last drawn in, for probes and tests.</summary>
+    /// <summary>The colour the frame's solid core was last drawn in, for probes and tests.</summary>
     public Color CurrentColor { get; private set; }
 
     private static Material Material => material ??= new Material(Shaders.UNLIT, "keyboard highlight") { IsTransparent = true };
@@ -78,6 +79,7 @@ public sealed class CarHighlight : Behaviour
             box = car.SceneObject.GetComponentInChildren<BoxCollider>();
             Vector3 half = box?.WorldBox.HalfExtents ?? new Vector3(0.4f, 0.4f, car.Data.MovableObject.Size.y / 2f);
             halfLength = half.Z;
+            frameHalfWidth = half.X;
             frame.Mesh = FrameFor(half.X, half.Z);
             refusedAt = double.NegativeInfinity;
         }
@@ -92,6 +94,10 @@ public sealed class CarHighlight : Behaviour
         box = null;
         SetShown(false);
     }
+
+    /// <summary>The middle of the frame's solid core beside the car's middle, on its left (−1) or right (+1) side, in the world.</summary>
+    public Vector3 CorePoint(int side) =>
+        Transform.TransformPoint(new Vector3(side * (frameHalfWidth + HighlightMeshes.CORE_MIDDLE), HighlightMeshes.LIFT, 0f));
 
     /// <summary>A short red flash and shake: the key asked for something the car cannot do now.</summary>
     public void Refuse() => refusedAt = Time.UnscaledTimeAsDouble;
@@ -147,12 +153,12 @@ public sealed class CarHighlight : Behaviour
         front.Transform.LocalPosition = new Vector3(0f, 0f, halfLength + CHEVRON_GAP + bob);
         back.Transform.LocalPosition = new Vector3(0f, 0f, -(halfLength + CHEVRON_GAP + bob));
 
-        Color color = Color.Lerp(frameColor, refuseColor, refused);
-        color.a = 0.82f + (0.18f * MathF.Sin(now * PULSE_SPEED));
+        // It breathes in brightness, not in opacity: the band's core stays solid, so it reads on any ground.
+        Color color = Color.Lerp(frameColor, refuseColor, refused) * (0.92f + (0.08f * MathF.Sin(now * PULSE_SPEED)));
+        color.a = 1f;
         CurrentColor = color;
         block.SetColor(Shaders.colorId, color);
         frame.SetPropertyBlock(block);
-        block.SetColor(Shaders.colorId, color with { a = color.a * 0.9f });
         front.SetPropertyBlock(block);
         back.SetPropertyBlock(block);
     }

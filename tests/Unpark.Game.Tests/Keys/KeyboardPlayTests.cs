@@ -128,7 +128,8 @@ public class KeyboardPlayTests
         game.Press("Right");
         Assert.False(far.IsMoving);
         Assert.Equal(start, far.Position);
-        Assert.True(KeyboardPlay.Highlight!.CurrentColor.r > 0.9f && KeyboardPlay.Highlight.CurrentColor.g < CarHighlight.frameColor.g, "no refusal flash");
+        Color flash = KeyboardPlay.Highlight!.CurrentColor;
+        Assert.True(flash.g / flash.r < CarHighlight.frameColor.g * 0.9f, "no refusal flash");
         Assert.False(UITouchHandler.CanReplay);
 
         game.Press("Down");

@@ -10,10 +10,13 @@ public static class HighlightMeshes
     /// <summary>Height above the ground: over the lot's strips and bay lines, under any car's body.</summary>
     public const float LIFT = 0.03f;
 
+    /// <summary>From the footprint's edge to the middle of the band's solid core.</summary>
+    public const float CORE_MIDDLE = 0.14f;
+
     private const int CORNER_SEGMENTS = 6;
 
     // Across the band, outwards from the footprint: where each ring of vertices lies and how opaque it is.
-    private static readonly float[] bandOffsets = [0.06f, 0.1f, 0.16f, 0.2f, 0.34f];
+    private static readonly float[] bandOffsets = [0.05f, 0.09f, 0.19f, 0.24f, 0.38f];
     private static readonly float[] bandAlphas = [0f, 1f, 1f, 0.45f, 0f];
 
     /// <summary>
