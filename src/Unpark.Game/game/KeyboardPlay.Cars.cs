@@ -4,6 +4,9 @@ using Unpark.Engine;
 /// <summary>Which car the keys act on: the cars a swipe may move now, in reading order, and an arrow's way for each.</summary>
 public sealed partial class KeyboardPlay
 {
+    // A cached delegate: sorting through an IComparer would make one on every Tab.
+    private static readonly Comparison<Entry> readingOrder = ReadingOrder;
+
     private readonly List<Entry> order = new(32);
 
     /// <summary>A car a swipe may move now: on the board's list, not greyed out by the tutorial, not leaving.</summary>
@@ -129,7 +132,7 @@ public sealed partial class KeyboardPlay
         Entry gone = EntryOf(from);
         for (int i = 0; i < order.Count; i++)
         {
-            if (ReadingOrder.instance.Compare(order[i], gone) > 0)
+            if (ReadingOrder(order[i], gone) > 0)
             {
                 return order[i].Car;
             }
@@ -151,7 +154,7 @@ public sealed partial class KeyboardPlay
             }
         }
 
-        order.Sort(ReadingOrder.instance);
+        order.Sort(readingOrder);
     }
 
     private static Entry EntryOf(MovableController car)
@@ -166,16 +169,11 @@ public sealed partial class KeyboardPlay
         return new Entry(car, MathF.Round(Vector3.Dot(centre, forward) * 2f), Vector3.Dot(centre, right));
     }
 
-    private readonly record struct Entry(MovableController Car, float Row, float Across);
-
-    private sealed class ReadingOrder : IComparer<Entry>
+    private static int ReadingOrder(Entry a, Entry b)
     {
-        public static readonly ReadingOrder instance = new();
-
-        public int Compare(Entry a, Entry b)
-        {
-            int rows = b.Row.CompareTo(a.Row);
-            return rows != 0 ? rows : a.Across.CompareTo(b.Across);
-        }
+        int rows = b.Row.CompareTo(a.Row);
+        return rows != 0 ? rows : a.Across.CompareTo(b.Across);
     }
+
+    private readonly record struct Entry(MovableController Car, float Row, float Across);
 }
