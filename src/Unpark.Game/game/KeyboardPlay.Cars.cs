@@ -32,11 +32,12 @@ public sealed partial class KeyboardPlay
     private bool Cycle(int step)
     {
         bool wasShown = highlight.IsShown;
-        usingKeys = true;
-        if (!BoardTakesKeys())
+        if (!BoardInSight())
         {
             return true;
         }
+
+        usingKeys = true;
 
         chosen = wasShown && chosen != null && IsChoosable(chosen) ? NextAfter(chosen, step) : First(step);
         if (chosen != null)
@@ -54,11 +55,12 @@ public sealed partial class KeyboardPlay
     private bool Drive(Vector2 arrow)
     {
         bool wasShown = highlight.IsShown;
-        usingKeys = true;
-        if (!BoardTakesKeys())
+        if (!BoardInSight())
         {
             return true;
         }
+
+        usingKeys = true;
 
         if (!wasShown || chosen == null || !IsChoosable(chosen))
         {

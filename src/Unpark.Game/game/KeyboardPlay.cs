@@ -179,6 +179,9 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
 
     private bool BoardTakesKeys() => UITouchHandler.Enabled && !GameController.StartStage && !GameController.WinStage;
 
+    // Under the store or an ad the highlight would move where the player cannot see it.
+    private bool BoardInSight() => BoardTakesKeys() && ReachesBoard(Screen.Size / 2f);
+
     /// <summary>A press at <paramref name="point"/> would reach the board: no panel, overlay or ad covers it.</summary>
     private bool ReachesBoard(Vector2 point)
     {

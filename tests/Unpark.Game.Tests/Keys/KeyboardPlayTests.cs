@@ -197,15 +197,24 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void Escape_closes_the_store_and_the_settings_column()
+    public void Escape_closes_the_store_and_the_settings_column_and_the_board_keys_wait_under_the_store()
     {
-        using GameFixture game = new(new GameFixtureOptions { Levels = 3 });
+        using GameFixture game = new(new GameFixtureOptions { Levels = 5, Stored = new() { [PrefsSettings.Key.CurrentLevelID] = 4, [PrefsSettings.Key.ActualLevelID] = 4 } });
+        game.StartPlaying();
         game.Tap(GameFixture.CentreOf(game.Parts.Hud.ShopButtonControl!.SceneObject.GetComponent<Unpark.Engine.UI.RectTransform>()!));
         game.RunFor(1.2f);
         Assert.True(StoreUIController.IsOpen);
+        game.Press("Tab");
+        game.Press("Up");
+        game.Press("Up");
+        Assert.Null(KeyboardPlay.Highlighted);
+        Assert.All(LevelObjectsSpawner.Movables, static c => Assert.False(c.IsMoving));
+
         game.Press("Escape");
         game.RunFor(1.5f);
         Assert.False(StoreUIController.IsOpen);
+        game.Press("Tab");
+        Assert.NotNull(KeyboardPlay.Highlighted);
 
         SettingsPanel.instance!.SettingsButton();
         game.RunFor(1f);
