@@ -18,7 +18,8 @@ internal sealed class RaylibWindow : IWindowBackend
         windowed = ReadPlacement();
     }
 
-    public WindowPlacement Placement => IsFullscreen ? windowed : ReadPlacement();
+    /// <summary>The last placement seen while windowed and not minimised (a minimised window may stand at −32000 on Windows).</summary>
+    public WindowPlacement Placement => windowed;
 
     public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -35,6 +36,15 @@ internal sealed class RaylibWindow : IWindowBackend
             }
 
             return monitors;
+        }
+    }
+
+    /// <summary>Once a frame: notes where the player has moved or sized the window.</summary>
+    public void Track()
+    {
+        if (!IsFullscreen && !RaylibApi.IsWindowMinimized())
+        {
+            windowed = ReadPlacement();
         }
     }
 
@@ -57,9 +67,10 @@ internal sealed class RaylibWindow : IWindowBackend
             return;
         }
 
+        // The windowed placement is the one last tracked or placed: a move just asked of the window manager may
+        // not have landed yet.
         if (on)
         {
-            windowed = ReadPlacement();
             RaylibApi.ToggleBorderlessWindowed();
             return;
         }
