@@ -74,7 +74,7 @@ public sealed partial class KeyboardPlay
         }
 
         MovableController car = chosen;
-        if (DirectionOf(car, arrow) is not MoveDirection direction || !ReachesBoard(PressPoint(car)))
+        if (DirectionOf(car, arrow) is not MoveDirection direction)
         {
             highlight.Refuse();
             return true;
@@ -87,17 +87,6 @@ public sealed partial class KeyboardPlay
         }
 
         return true;
-    }
-
-    private static Vector2 PressPoint(MovableController car)
-    {
-        if (BoardPointer.TryPressPoint(car, out Vector2 point))
-        {
-            return point;
-        }
-
-        Vector3 screen = CameraController.MainCamera?.WorldToScreenPoint(car.Position) ?? Vector3.Zero;
-        return new Vector2(screen.X, screen.Y);
     }
 
     private MovableController? First(int step)

@@ -179,7 +179,8 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
 
     private bool BoardTakesKeys() => UITouchHandler.Enabled && !GameController.StartStage && !GameController.WinStage;
 
-    // Under the store or an ad the highlight would move where the player cannot see it.
+    // The store, an ad or the consent window covers the middle of the screen; a HUD button over a car's end does not
+    // keep the keys from it.
     private bool BoardInSight() => BoardTakesKeys() && ReachesBoard(Screen.Size / 2f);
 
     /// <summary>A press at <paramref name="point"/> would reach the board: no panel, overlay or ad covers it.</summary>
