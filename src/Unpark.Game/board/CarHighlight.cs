@@ -53,7 +53,7 @@ public sealed class CarHighlight : Behaviour
 
     private static Material Material => material ??= new Material(Shaders.UNLIT, "keyboard highlight") { IsTransparent = true };
 
-    private static Mesh ChevronMesh => chevron ??= HighlightMeshes.Chevron(0.5f, 0.2f, 0.085f, Color.White);
+    private static Mesh ChevronMesh => chevron ??= HighlightMeshes.Chevron(0.56f, 0.22f, 0.095f, Color.White);
 
     public static CarHighlight Create()
     {
@@ -95,9 +95,12 @@ public sealed class CarHighlight : Behaviour
         SetShown(false);
     }
 
-    /// <summary>The middle of the frame's solid core beside the car's middle, on its left (−1) or right (+1) side, in the world.</summary>
-    public Vector3 CorePoint(int side) =>
-        Transform.TransformPoint(new Vector3(side * (frameHalfWidth + HighlightMeshes.CORE_MIDDLE), HighlightMeshes.LIFT, 0f));
+    /// <summary>
+    /// The middle of the frame's solid core in the world, beside the car's middle (<paramref name="way"/> (±1, 0): its
+    /// right or left) or beyond an end ((0, ±1): ahead or behind).
+    /// </summary>
+    public Vector3 CorePoint(Vector2 way) => Transform.TransformPoint(new Vector3(
+        way.X * (frameHalfWidth + HighlightMeshes.CORE_MIDDLE), HighlightMeshes.LIFT, way.Y * (halfLength + HighlightMeshes.CORE_MIDDLE)));
 
     /// <summary>A short red flash and shake: the key asked for something the car cannot do now.</summary>
     public void Refuse() => refusedAt = Time.UnscaledTimeAsDouble;

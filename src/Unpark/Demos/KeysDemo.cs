@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvaro;
 using Unpark.Engine;
 
@@ -5,8 +6,10 @@ namespace Unpark.Demos;
 
 /// <summary>
 /// Keyboard play: on the tenth level, without tutorials, Enter taps the start screen through the key queue, and
-/// once the cars are in, Tab twice highlights the second car in reading order. With the highlight in place the scene
-/// promises the frame's solid core on both sides of the car and the car's own paint inside it, and ends with that
+/// once the cars are in, Tab highlights the first car in reading order, in the far corner, with room behind it for
+/// its chevron. With the highlight in place the scene
+/// promises the frame's solid core beside the car and beyond its end, toward the middle of the lot, and the car's
+/// own paint inside it, and ends with that
 /// picture.
 /// </summary>
 public sealed class KeysDemo : GameSceneDemo
@@ -55,7 +58,6 @@ public sealed class KeysDemo : GameSceneDemo
                     break;
                 case 2 when Time.GameTimeAsDouble >= at:
                     Press("Tab");
-                    Press("Tab");
                     at = Time.GameTimeAsDouble + 0.5;
                     stage = 3;
                     break;
@@ -70,9 +72,19 @@ public sealed class KeysDemo : GameSceneDemo
         private static void AddProbes(CarHighlight highlight, MovableController car)
         {
             Color core = highlight.CurrentColor;
-            GameProbes.AddWorldPoint("highlight, left of the car", highlight.CorePoint(-1), core, 40);
-            GameProbes.AddWorldPoint("highlight, right of the car", highlight.CorePoint(1), core, 40);
+            GameProbes.AddWorldPoint("highlight beside the car", Inner(highlight, Vector2.UnitX), core, 40);
+            GameProbes.AddWorldPoint("highlight beyond the car's end", Inner(highlight, Vector2.UnitY), core, 40);
             GameProbes.AddCarPaint("highlighted car's paint", car);
+        }
+
+        // Of the frame's two sides (or ends) the one toward the middle of the lot: the other may lie on the curb.
+        private static Vector3 Inner(CarHighlight highlight, Vector2 way)
+        {
+            Vector2Int size = LevelController.CurrentLevel.Size;
+            var middle = new Vector3(size.x / 2f, 0f, size.y / 2f);
+            Vector3 one = highlight.CorePoint(way);
+            Vector3 other = highlight.CorePoint(-way);
+            return Vector3.DistanceSquared(one, middle) <= Vector3.DistanceSquared(other, middle) ? one : other;
         }
     }
 }
