@@ -23,11 +23,17 @@ public sealed class CarHighlight : Behaviour
     public static readonly Color frameColor = Color.FromHex(0xFFD23F);
     public static readonly Color refuseColor = Color.FromHex(0xFF4B3E);
 
-    private static readonly Dictionary<(int, int), Mesh> frames = new();
+    // The frame's pieces go round the footprint anticlockwise seen from above, from its right side: the yaw of each
+    // side's band and of the corner after it (the corner mesh bends from +x to +z).
+    private static readonly float[] sideYaws = [0f, 270f, 180f, 90f];
+
+    private static Mesh? band;
+    private static Mesh? corner;
     private static Mesh? chevron;
     private static Material? material;
 
-    private MeshRenderer frame = null!;
+    private readonly MeshRenderer[] sides = new MeshRenderer[4];
+    private readonly MeshRenderer[] corners = new MeshRenderer[4];
     private MeshRenderer front = null!;
     private MeshRenderer back = null!;
     private MaterialPropertyBlock block = null!;
@@ -38,7 +44,8 @@ public sealed class CarHighlight : Behaviour
 
     static CarHighlight() => StaticState.Register(static () =>
     {
-        frames.Clear();
+        band = null;
+        corner = null;
         chevron = null;
         material = null;
     });
@@ -59,11 +66,18 @@ public sealed class CarHighlight : Behaviour
     {
         var root = new SceneObject("Car highlight");
         CarHighlight highlight = root.AddComponent<CarHighlight>();
-        highlight.frame = Part("Frame", root.Transform);
-        highlight.front = Part("Chevron ahead", root.Transform);
-        highlight.back = Part("Chevron behind", root.Transform);
-        highlight.front.Mesh = ChevronMesh;
-        highlight.back.Mesh = ChevronMesh;
+        band ??= HighlightMeshes.Band(Color.White);
+        corner ??= HighlightMeshes.Corner(CORNER_RADIUS, Color.White);
+        for (int i = 0; i < 4; i++)
+        {
+            highlight.sides[i] = Part("Side " + i, root.Transform, band);
+            highlight.sides[i].Transform.LocalEulerAngles = new Vector3(0f, sideYaws[i], 0f);
+            highlight.corners[i] = Part("Corner " + i, root.Transform, corner);
+            highlight.corners[i].Transform.LocalEulerAngles = new Vector3(0f, sideYaws[i], 0f);
+        }
+
+        highlight.front = Part("Chevron ahead", root.Transform, ChevronMesh);
+        highlight.back = Part("Chevron behind", root.Transform, ChevronMesh);
         highlight.back.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         highlight.block = new MaterialPropertyBlock();
         highlight.SetShown(false);
@@ -80,7 +94,7 @@ public sealed class CarHighlight : Behaviour
             Vector3 half = box?.WorldBox.HalfExtents ?? new Vector3(0.4f, 0.4f, car.Data.MovableObject.Size.y / 2f);
             halfLength = half.Z;
             frameHalfWidth = half.X;
-            frame.Mesh = FrameFor(half.X, half.Z);
+            LayFrame(half.X, half.Z);
             refusedAt = double.NegativeInfinity;
         }
 
@@ -113,31 +127,39 @@ public sealed class CarHighlight : Behaviour
         }
     }
 
-    private static MeshRenderer Part(string name, Transform parent)
+    private static MeshRenderer Part(string name, Transform parent, Mesh mesh)
     {
         MeshRenderer renderer = new SceneObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
         renderer.SharedMaterial = Material;
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
         return renderer;
     }
 
-    // Footprints come in a few sizes; one mesh each, made the first time a car of that size is chosen.
-    private static Mesh FrameFor(float halfWidth, float halfLength)
+    // Each side's band stretched along the straight part of its edge, each corner at the end of the one before it.
+    private void LayFrame(float halfWidth, float halfLength)
     {
-        (int, int) key = ((int)MathF.Round(halfWidth * 100f), (int)MathF.Round(halfLength * 100f));
-        if (!frames.TryGetValue(key, out Mesh? mesh))
+        float straightX = MathF.Max(0f, halfWidth - CORNER_RADIUS);
+        float straightZ = MathF.Max(0f, halfLength - CORNER_RADIUS);
+        ReadOnlySpan<Vector3> edges = [new(halfWidth, 0f, 0f), new(0f, 0f, halfLength), new(-halfWidth, 0f, 0f), new(0f, 0f, -halfLength)];
+        ReadOnlySpan<Vector3> bends = [new(straightX, 0f, straightZ), new(-straightX, 0f, straightZ), new(-straightX, 0f, -straightZ), new(straightX, 0f, -straightZ)];
+        for (int i = 0; i < 4; i++)
         {
-            mesh = HighlightMeshes.Frame(halfWidth, halfLength, CORNER_RADIUS, Color.White);
-            frames.Add(key, mesh);
+            sides[i].Transform.LocalPosition = edges[i];
+            sides[i].Transform.LocalScale = new Vector3(1f, 1f, 2f * (i % 2 == 0 ? straightZ : straightX));
+            corners[i].Transform.LocalPosition = bends[i];
         }
-
-        return mesh;
     }
 
     private void SetShown(bool shown)
     {
-        frame.SceneObject.SetActive(shown);
+        for (int i = 0; i < 4; i++)
+        {
+            sides[i].SceneObject.SetActive(shown);
+            corners[i].SceneObject.SetActive(shown);
+        }
+
         front.SceneObject.SetActive(shown);
         back.SceneObject.SetActive(shown);
     }
@@ -161,7 +183,12 @@ public sealed class CarHighlight : Behaviour
         color.a = 1f;
         CurrentColor = color;
         block.SetColor(Shaders.colorId, color);
-        frame.SetPropertyBlock(block);
+        for (int i = 0; i < 4; i++)
+        {
+            sides[i].SetPropertyBlock(block);
+            corners[i].SetPropertyBlock(block);
+        }
+
         front.SetPropertyBlock(block);
         back.SetPropertyBlock(block);
     }

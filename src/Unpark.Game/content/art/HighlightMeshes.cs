@@ -2,8 +2,9 @@ using System.Numerics;
 using Unpark.Engine;
 
 /// <summary>
-/// The keyboard highlight's flat pieces, lying on the ground and facing up: a rounded frame round a car's footprint
-/// whose bright band fades out on both sides into a glow, and a chevron pointing along the car's axis.
+/// The keyboard highlight's flat pieces, lying on the ground and facing up: the straight band and the rounded corner
+/// a frame round a car's footprint is laid from (its bright core fades out on both sides into a glow), and a chevron
+/// pointing along the car's axis. Shared by every footprint, so no size of car makes a mesh of its own.
 /// </summary>
 public static class HighlightMeshes
 {
@@ -20,50 +21,41 @@ public static class HighlightMeshes
     private static readonly float[] bandAlphas = [0f, 1f, 1f, 0.45f, 0f];
 
     /// <summary>
-    /// A frame round a footprint of <paramref name="halfWidth"/> (local x) by <paramref name="halfLength"/> (local z),
-    /// centred on the origin, with corners of <paramref name="cornerRadius"/>.
+    /// A quarter of the frame's rounding, for the corner between local +x and +z: the band bent round the origin at
+    /// <paramref name="radius"/> from it.
     /// </summary>
-    public static Mesh Frame(float halfWidth, float halfLength, float cornerRadius, Color color)
+    public static Mesh Corner(float radius, Color color)
     {
-        var outline = new List<(Vector2 Point, Vector2 Normal)>(4 * (CORNER_SEGMENTS + 1));
-        float r = MathF.Min(cornerRadius, MathF.Min(halfWidth, halfLength));
-        Vector2 inner = new(halfWidth - r, halfLength - r);
-        Vector2[] corners = [new(inner.X, inner.Y), new(-inner.X, inner.Y), new(-inner.X, -inner.Y), new(inner.X, -inner.Y)];
-        for (int c = 0; c < 4; c++)
+        var vertices = new Vector3[(CORNER_SEGMENTS + 1) * bandOffsets.Length];
+        for (int s = 0; s <= CORNER_SEGMENTS; s++)
         {
-            float start = c * MathF.PI / 2f;
-            for (int s = 0; s <= CORNER_SEGMENTS; s++)
+            float angle = s * MathF.PI / 2f / CORNER_SEGMENTS;
+            var normal = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            for (int k = 0; k < bandOffsets.Length; k++)
             {
-                float angle = start + (s * MathF.PI / 2f / CORNER_SEGMENTS);
-                var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                outline.Add((corners[c] + (normal * r), normal));
+                vertices[(s * bandOffsets.Length) + k] = (normal * (radius + bandOffsets[k])) + new Vector3(0f, LIFT, 0f);
             }
         }
 
-        int rings = bandOffsets.Length;
-        var vertices = new Vector3[outline.Count * rings];
-        var colors = new Color[vertices.Length];
-        for (int i = 0; i < outline.Count; i++)
+        return Strip("highlight corner", vertices, CORNER_SEGMENTS + 1, color);
+    }
+
+    /// <summary>
+    /// A straight piece of the band, one unit long along local z (centred on the origin), its cross-section running
+    /// outward along +x from the footprint's edge at x = 0; stretched along z to fit a side.
+    /// </summary>
+    public static Mesh Band(Color color)
+    {
+        var vertices = new Vector3[2 * bandOffsets.Length];
+        for (int end = 0; end < 2; end++)
         {
-            for (int k = 0; k < rings; k++)
+            for (int k = 0; k < bandOffsets.Length; k++)
             {
-                Vector2 p = outline[i].Point + (outline[i].Normal * bandOffsets[k]);
-                vertices[(i * rings) + k] = new Vector3(p.X, LIFT, p.Y);
-                colors[(i * rings) + k] = color with { a = color.a * bandAlphas[k] };
+                vertices[(end * bandOffsets.Length) + k] = new Vector3(bandOffsets[k], LIFT, end - 0.5f);
             }
         }
 
-        var triangles = new List<int>(outline.Count * (rings - 1) * 6);
-        for (int i = 0; i < outline.Count; i++)
-        {
-            int next = (i + 1) % outline.Count;
-            for (int k = 0; k < rings - 1; k++)
-            {
-                AddQuad(triangles, vertices, (i * rings) + k, (i * rings) + k + 1, (next * rings) + k + 1, (next * rings) + k);
-            }
-        }
-
-        return Build("highlight frame", vertices, colors, triangles);
+        return Strip("highlight band", vertices, 2, color);
     }
 
     /// <summary>A chevron whose tip points along local +z, tip at the origin, <paramref name="width"/> across.</summary>
@@ -102,6 +94,29 @@ public static class HighlightMeshes
         triangles.Add(a);
         triangles.Add(b);
         triangles.Add(c);
+    }
+
+    // Rows of vertices across the band, one row per step along it; the band's alpha runs across each row.
+    private static Mesh Strip(string name, Vector3[] vertices, int rows, Color color)
+    {
+        int across = bandOffsets.Length;
+        var colors = new Color[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            colors[i] = color with { a = color.a * bandAlphas[i % across] };
+        }
+
+        var triangles = new List<int>((rows - 1) * (across - 1) * 6);
+        for (int row = 0; row < rows - 1; row++)
+        {
+            for (int k = 0; k < across - 1; k++)
+            {
+                int a = (row * across) + k;
+                AddQuad(triangles, vertices, a, a + 1, a + across + 1, a + across);
+            }
+        }
+
+        return Build(name, vertices, colors, triangles);
     }
 
     private static Mesh Build(string name, Vector3[] vertices, Color[] colors, List<int> triangles)
