@@ -37,6 +37,10 @@ internal sealed class SoundsEntry
     [JsonPropertyName("hornShort")] public string? HornShort { get; set; }
 
     [JsonPropertyName("hornLong")] public string? HornLong { get; set; }
+
+    [JsonPropertyName("undoAudioClip")] public string? UndoAudioClip { get; set; }
+
+    [JsonPropertyName("undoRefusedAudioClip")] public string? UndoRefusedAudioClip { get; set; }
 }
 
 internal sealed class VibrationsEntry

@@ -154,6 +154,8 @@ public sealed partial class GameUIController : UICanvasAbstract
         {
             SetCoinsAmount(GameController.CoinsCount);
         }
+
+        FollowUndo();
     }
 
     // The running slide gives way to the new one, which starts from wherever the button is. A button on its way

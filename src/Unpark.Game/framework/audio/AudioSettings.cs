@@ -24,6 +24,8 @@ public sealed class AudioSettings
         public AudioClip? bounceHideAudioClip;
         public AudioClip? hornShort;
         public AudioClip? hornLong;
+        public AudioClip? undoAudioClip;
+        public AudioClip? undoRefusedAudioClip;
     }
 
     /// <summary>The game's vibration lengths in milliseconds.</summary>
