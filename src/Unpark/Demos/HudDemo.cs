@@ -8,8 +8,8 @@ namespace Unpark.Demos;
 
 /// <summary>
 /// The HUD in play: the game without tutorials, the start screen tapped through and the first move of the level's
-/// stored solution swiped, so the replay button has slid in beside the skip button. The scene promises the
-/// caption pill, the coin counter's plate and both buttons' faces.
+/// stored solution swiped, so the replay button has slid in beside the skip button and the undo button above it.
+/// The scene promises the caption pill, the coin counter's plate and the three buttons' faces.
 /// </summary>
 public sealed class HudDemo : IDemoScene
 {
@@ -63,6 +63,7 @@ public sealed class HudDemo : IDemoScene
             yield return new WaitSeconds(SETTLE_TIME);
             GameUIController hud = UIController.GameUI;
             GameProbes.AddImageColour("replay button", (Image)hud.replayButton.graphic!, GameUIController.replayFace);
+            GameProbes.AddImageColour("undo button", (Image)hud.undoButton.graphic!, GameUIController.replayFace);
             GameProbes.AddImageColour("skip button", (Image)hud.skipButton.graphic!, GameUIController.accent);
             GameProbes.AddImageColour("coin counter", hud.coinsAmountText.Transform.Parent!.SceneObject.GetComponent<Image>()!, GameUIController.pill, 0.93f);
         }
