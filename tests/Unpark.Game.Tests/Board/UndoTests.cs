@@ -83,6 +83,35 @@ public class UndoTests
         game.Log.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(23)]
+    [InlineData(79)]
+    public void Undoing_every_move_of_a_shipped_level_played_part_way_returns_it_to_its_start(int levelIndex)
+    {
+        using var game = new GameFixture(new GameFixtureOptions
+        {
+            Tutorials = TutorialDatabase.Empty,
+            Stored = new() { [PrefsSettings.Key.CurrentLevelID] = levelIndex, [PrefsSettings.Key.ActualLevelID] = levelIndex },
+        });
+        game.StartPlaying();
+        (int, State)[] start = Board();
+        LevelMove[] moves = [.. game.Content.Levels[levelIndex].Solution!.Take(5)];
+        foreach (LevelMove move in moves)
+        {
+            Move(game, move.Car, move.Direction);
+        }
+
+        Assert.Equal(moves.Length, UndoHistory.StepCount);
+        for (int i = 0; i < moves.Length; i++)
+        {
+            Assert.Equal(UndoResult.Undone, UndoController.Request());
+        }
+
+        Assert.Equal(start, Board());
+        game.Log.AssertNoErrors();
+    }
+
     [Fact]
     public void Ctrl_z_brings_back_a_car_that_left_from_its_pool_growing_in_and_it_can_leave_again()
     {
@@ -160,6 +189,34 @@ public class UndoTests
         game.Step();
         Assert.Equal(2, Played(game, Sounds.undoRefusedAudioClip));
         Assert.True(game.RunUntil(static () => UndoHistory.Check() == UndoResult.Undone, 15f));
+        game.Host.Key("Z", KeyModifiers.Control);
+        game.Step();
+        Assert.Equal(start, Board());
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_car_does_not_come_back_onto_a_spot_an_obstacle_now_closes_and_the_player_is_told()
+    {
+        using GameFixture game = Play();
+        (int, State)[] start = Board();
+        Move(game, BLOCKER);
+
+        // What a barrier closed since would be: a box on the obstacle layer over the cells the car left.
+        var barrier = new SceneObject("Closed barrier") { Layer = OBSTACLE_LAYER };
+        barrier.Transform.Position = start[BLOCKER].Item2.position + new Vector3(0f, 0.5f, 0f);
+        barrier.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        game.Step();
+        game.Host.Key("Z", KeyModifiers.Control);
+        game.Step();
+
+        Assert.Null(game.Car(BLOCKER));
+        Assert.Equal(1, Played(game, Sounds.undoRefusedAudioClip));
+        Assert.True(FloatingMessage.floatingMessage!.IsShown);
+        Assert.Equal(UndoController.SPOT_TAKEN_MESSAGE, FloatingMessage.floatingMessage.floatingText.Value);
+
+        SceneObject.Destroy(barrier);
+        game.Step();
         game.Host.Key("Z", KeyModifiers.Control);
         game.Step();
         Assert.Equal(start, Board());
