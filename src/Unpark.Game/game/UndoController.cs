@@ -45,8 +45,9 @@ public sealed class UndoController : Behaviour, IInputDispatcher
 
     public void Dispatch(in KeyEvent keyEvent)
     {
-        // Outside play (the start or win screen, a tutorial) the keys mean nothing to undo and say nothing.
-        if (IsUndoKey(keyEvent) && UndoHistory.IsAvailable)
+        // Outside play (the start or win screen, a tutorial) the keys mean nothing to undo and say nothing; nor
+        // while the store covers the board, where an undo would go unseen.
+        if (IsUndoKey(keyEvent) && UndoHistory.IsAvailable && !StoreUIController.IsOpen)
         {
             Request();
         }

@@ -94,7 +94,6 @@ public static class UndoHistory
         stepCount--;
         UndoCount++;
         GameAudioController.PlayUndoAudio();
-        Log.Info("[UndoHistory]: a move was taken back; " + stepCount + " left");
         Undone?.Invoke();
         Changed?.Invoke();
         return UndoResult.Undone;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Unpark.Engine;
 using Unpark.Engine.Raylib;
 using Unpark.Engine.UI;
@@ -39,27 +38,13 @@ public sealed class HudDemo : IDemoScene
 
         private IEnumerator Play()
         {
-            while (!(GameController.StartStage && UITouchHandler.Enabled))
+            var swipe = new FirstSwipe(content, "HudDemo");
+            yield return swipe.Play();
+            if (!swipe.Swiped)
             {
-                yield return null;
-            }
-
-            yield return BoardPointer.Tap(Screen.Size / 2f);
-            while (GameController.StartStage || !UITouchHandler.Enabled)
-            {
-                yield return null;
-            }
-
-            LevelEntry? entry = content.Levels.FirstOrDefault(e => e.Level == LevelController.CurrentLevel);
-            LevelMove? move = entry?.Solution?.FirstOrDefault();
-            MovableController? car = move is { } first && first.Car < LevelObjectsSpawner.MovablesCount ? LevelObjectsSpawner.GetCar(first.Car) : null;
-            if (car == null || !BoardPointer.TryPressPoint(car, out Vector2 press))
-            {
-                Log.Error("[HudDemo]: the level has no first move to swipe");
                 yield break;
             }
 
-            yield return BoardPointer.Swipe(press, press + BoardPointer.Drag(car, move!.Value.Direction));
             yield return new WaitSeconds(SETTLE_TIME);
             GameUIController hud = UIController.GameUI;
             GameProbes.AddImageColour("replay button", (Image)hud.replayButton.graphic!, GameUIController.replayFace);
