@@ -34,10 +34,10 @@ public sealed class UndoController : Behaviour, IInputDispatcher
         return result;
     }
 
-    /// <summary>Ctrl+Z (on either side) or Backspace.</summary>
+    /// <summary>Ctrl+Z (either Ctrl) or Backspace alone; Ctrl+Shift+Z is left alone, since elsewhere it means redo.</summary>
     public static bool IsUndoKey(in KeyEvent keyEvent) =>
         keyEvent.Kind == KeyEventKind.Pressed
-        && ((keyEvent.Key == "Z" && (keyEvent.Modifiers & KeyModifiers.Control) != 0) || keyEvent.Key == "Backspace");
+        && ((keyEvent.Key == "Z" && keyEvent.Modifiers == KeyModifiers.Control) || (keyEvent.Key == "Backspace" && keyEvent.Modifiers == KeyModifiers.None));
 
     public void Dispatch(in PointerEvent pointerEvent)
     {

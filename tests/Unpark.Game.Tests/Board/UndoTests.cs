@@ -244,6 +244,33 @@ public class UndoTests
         game.Log.AssertNoErrors();
     }
 
+    [Fact]
+    public void The_next_level_starts_with_nothing_to_undo()
+    {
+        using GameFixture game = GameScene.Start(GameScene.Field(6, 8, GameScene.Car(2, 2, 0), GameScene.Car(4, 5, 0)), Lot());
+        game.StartPlaying();
+        Move(game, 0);
+        Move(game, 1);
+        Assert.True(game.RunUntil(static () => GameController.WinStage && UITouchHandler.Enabled, 20f));
+        Assert.Equal(UndoResult.Unavailable, UndoHistory.Check());
+
+        game.Tap(new Vector2(game.Host.ScreenSize.X / 2f, game.Host.ScreenSize.Y * 0.9f));
+        Assert.True(game.RunUntil(static () => !GameController.WinStage && UITouchHandler.Enabled, 10f));
+        Assert.Equal(0, UndoHistory.StepCount);
+        Assert.False(UIController.GameUI.IsUndoButtonShown);
+        game.Log.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("Z", KeyModifiers.Control, true)]
+    [InlineData("Z", KeyModifiers.Control | KeyModifiers.Shift, false)]
+    [InlineData("Backspace", KeyModifiers.None, true)]
+    [InlineData("Z", KeyModifiers.None, false)]
+    [InlineData("Z", KeyModifiers.Shift, false)]
+    [InlineData("LeftControl", KeyModifiers.Control, false)]
+    public void Only_ctrl_z_and_a_plain_backspace_are_undo_keys(string key, KeyModifiers modifiers, bool undo) =>
+        Assert.Equal(undo, UndoController.IsUndoKey(new KeyEvent(KeyEventKind.Pressed, key, modifiers)));
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
