@@ -43,7 +43,6 @@ public sealed partial class EnvironmentWinPanel
             Image earned = new SceneObject("Earned", slot.Transform).AddComponent<Image>();
             earned.Sprite = PanelArt.WinStar;
             earned.RaycastTarget = false;
-            earned.RectTransform.Stretch();
             panel.starSlots[i] = slot;
         }
 
@@ -53,13 +52,15 @@ public sealed partial class EnvironmentWinPanel
     // The middle star stands a little higher and bigger, as on a podium.
     private void LayoutStars(float s)
     {
-        starsRow.SizeDelta = new Vector2(4f * s, 1.4f * s);
-        starsRow.AnchoredPosition = new Vector2(0f, -2.6f * s);
+        starsRow.SizeDelta = new Vector2(4.5f * s, 1.5f * s);
+        starsRow.AnchoredPosition = new Vector2(0f, -2.5f * s);
         for (int i = 0; i < starSlots.Length; i++)
         {
             bool middle = i == 1;
-            starSlots[i].RectTransform.SizeDelta = new Vector2(middle ? 1.3f * s : 1.05f * s);
-            starSlots[i].RectTransform.AnchoredPosition = new Vector2((i - 1) * 1.3f * s, middle ? 0.12f * s : -0.08f * s);
+            var size = new Vector2(middle ? 1.5f * s : 1.2f * s);
+            starSlots[i].RectTransform.SizeDelta = size;
+            starSlots[i].RectTransform.AnchoredPosition = new Vector2((i - 1) * 1.45f * s, middle ? 0.05f * s : -0.1f * s);
+            EarnedStar(i).RectTransform.SizeDelta = size;
         }
     }
 
@@ -119,6 +120,7 @@ public sealed partial class EnvironmentWinPanel
         for (int i = 0; i < starSlots.Length; i++)
         {
             Copy(other.starSlots[i].RectTransform, starSlots[i].RectTransform);
+            Copy(other.EarnedStar(i).RectTransform, EarnedStar(i).RectTransform);
             EarnedStar(i).Transform.LocalScale = i < ShownStars ? Vector3.One : Vector3.Zero;
         }
     }

@@ -59,7 +59,7 @@ public class AudioSettingsLoaderTests
 
         Assert.Contains(e.Problems, static p => p.Contains("sounds.hornShort: missing", StringComparison.Ordinal));
         Assert.Contains(e.Problems, static p => p.Contains("sounds.hornLong \"nothing\": matches no .wav file", StringComparison.Ordinal));
-        Assert.Equal(8, e.Problems.Count);
+        Assert.Equal(9, e.Problems.Count);
     }
 
     /// <summary>A scratch folder with one tone per clip name of the good sounds, and a file that is no WAV.</summary>
