@@ -31,7 +31,7 @@ public sealed partial class GameUIController
 
     private void BuildMoves(float captionBottom)
     {
-        Image plate = Plate("Moves", safeAreaPanel.Transform, movesSize, new Color(pill.r, pill.g, pill.b, 0.85f));
+        Image plate = Plate("Moves", safeAreaPanel.Transform, movesSize, pill);
         plate.RaycastTarget = false;
         Place(plate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, captionBottom - MOVES_GAP));
         movesText = Label("Value", plate.Transform, string.Empty, 32, Color.White);
