@@ -9,7 +9,7 @@ namespace Unpark.Demos;
 /// <summary>
 /// The HUD in play: the game without tutorials, the start screen tapped through and the first move of the level's
 /// stored solution swiped, so the replay button has slid in beside the skip button. The scene promises the
-/// caption pill, the coin counter's plate and both buttons' faces.
+/// caption pill, the moves pill under it, the coin counter's plate and both buttons' faces.
 /// </summary>
 public sealed class HudDemo : IDemoScene
 {
@@ -65,6 +65,7 @@ public sealed class HudDemo : IDemoScene
             GameProbes.AddImageColour("replay button", (Image)hud.replayButton.graphic!, GameUIController.replayFace);
             GameProbes.AddImageColour("skip button", (Image)hud.skipButton.graphic!, GameUIController.accent);
             GameProbes.AddImageColour("coin counter", hud.coinsAmountText.Transform.Parent!.SceneObject.GetComponent<Image>()!, GameUIController.pill, 0.93f);
+            GameProbes.AddImageColour("moves pill", hud.MovesPlate, GameUIController.pill, 0.05f);
         }
     }
 }
