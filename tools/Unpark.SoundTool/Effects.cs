@@ -104,6 +104,16 @@ internal static partial class Effects
         return s;
     }
 
+    /// <summary>A star lands on the win panel: a bright E6 struck over a soft C6, with a glassy shimmer on top.</summary>
+    public static double[] StarChime(int rate, Rng rng)
+    {
+        double[] s = new double[(int)(0.6 * rate)];
+        Partial[] glass = [new(1, 1, 0.35), new(2, 0.3, 0.18), new(4.1, 0.12, 0.08), new(6.3, 0.05, 0.04)];
+        Signal.Mix(s, Voices.Struck(Signal.Hz(84), 0.45, 0.55, rate, glass, 0.001), 0, 1);
+        Signal.Mix(s, Voices.Struck(Signal.Hz(88), 0.55, 1.0, rate, glass, 0.001), (int)(0.03 * rate), 1);
+        return Room(s, rate, 0.25, 0.2);
+    }
+
     /// <summary>Something pops onto the field: a quick rising bubble.</summary>
     public static double[] BounceSpawn(int rate, Rng rng) => Pop(rate, 300, 780, 0.16, 0.05);
 

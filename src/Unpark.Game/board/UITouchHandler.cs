@@ -98,7 +98,7 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
 
         if (!TutorialController.Active)
         {
-            dragData.Movable.TryMove(delta);
+            Drive(dragData.Movable, delta);
             CanReplay = true;
             UIController.SetReplayButtonVisibility(true);
             isMouseDown = false;
@@ -108,7 +108,7 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
         // A refused swipe keeps the press alive: the finger may still move on the way the tutorial wants.
         if (TutorialController.Approve(delta))
         {
-            dragData.Movable.TryMove(delta);
+            Drive(dragData.Movable, delta);
             isMouseDown = false;
             TutorialController.NextStep();
         }
@@ -130,6 +130,13 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
         {
             Log.Warning("[UITouchHandler]: '" + hit.Collider.SceneObject.Name + "' is on the prop layer but is no prop; the tap is ignored.");
         }
+    }
+
+    /// <summary>An accepted swipe of <paramref name="delta"/> (from the finger back to the press): the car sets off and the move counts.</summary>
+    public static void Drive(MovableController car, Vector2 delta)
+    {
+        car.TryMove(delta);
+        LevelMoves.Add();
     }
 
     protected override void OnCreated()

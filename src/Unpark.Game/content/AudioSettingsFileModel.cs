@@ -41,6 +41,8 @@ internal sealed class SoundsEntry
     [JsonPropertyName("undoAudioClip")] public string? UndoAudioClip { get; set; }
 
     [JsonPropertyName("undoRefusedAudioClip")] public string? UndoRefusedAudioClip { get; set; }
+
+    [JsonPropertyName("starAudioClip")] public string? StarAudioClip { get; set; }
 }
 
 internal sealed class VibrationsEntry

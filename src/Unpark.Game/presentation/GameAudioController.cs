@@ -45,6 +45,15 @@ public sealed partial class GameAudioController : Behaviour
     /// <summary>A car has reached the end of its exit route.</summary>
     public static void PlayFinishAudio() => PlayIfEnabled(Sounds?.finishAudioClip);
 
+    /// <summary>A star lands on the win panel; <paramref name="pitch"/> rises with each star.</summary>
+    public static void PlayStarAudio(float pitch)
+    {
+        if (SoundEnabled)
+        {
+            AudioController.PlaySound(Sounds?.starAudioClip, 1f, pitch);
+        }
+    }
+
     public static void PlayObstacleHitAudio() => PlayIfEnabled(Sounds?.obstacleHitAudioClip);
 
     /// <summary>A car has entered the exit road.</summary>

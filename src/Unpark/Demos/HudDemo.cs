@@ -8,7 +8,7 @@ namespace Unpark.Demos;
 /// <summary>
 /// The HUD in play: the game without tutorials, the start screen tapped through and the first move of the level's
 /// stored solution swiped, so the replay button has slid in beside the skip button and the undo button above it.
-/// The scene promises the caption pill, the coin counter's plate and the three buttons' faces.
+/// The scene promises the caption pill, the moves pill under it, the coin counter's plate and the three buttons' faces.
 /// </summary>
 public sealed class HudDemo : IDemoScene
 {
@@ -51,6 +51,7 @@ public sealed class HudDemo : IDemoScene
             GameProbes.AddImageColour("undo button", (Image)hud.undoButton.graphic!, GameUIController.replayFace);
             GameProbes.AddImageColour("skip button", (Image)hud.skipButton.graphic!, GameUIController.accent);
             GameProbes.AddImageColour("coin counter", hud.coinsAmountText.Transform.Parent!.SceneObject.GetComponent<Image>()!, GameUIController.pill, 0.93f);
+            GameProbes.AddImageColour("moves pill", hud.MovesPlate, GameUIController.pill, 0.05f);
         }
     }
 }

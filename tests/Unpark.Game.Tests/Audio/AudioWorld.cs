@@ -78,6 +78,7 @@ internal sealed class AudioWorld : IDisposable
             hornLong = Tone("horn long", 0.2f),
             undoAudioClip = Tone("undo", 0.2f),
             undoRefusedAudioClip = Tone("undo refused", 0.2f),
+            starAudioClip = Tone("star", 0.2f),
         },
         vibrations = new AudioSettings.Vibrations { shortVibration = 40, longVibration = 300 },
     };

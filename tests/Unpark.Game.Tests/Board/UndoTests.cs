@@ -64,6 +64,7 @@ public class UndoTests
         Move(game, DRIVER);
         MovableController driver = game.Car(DRIVER)!;
         Assert.True(driver.Position.Z > start[DRIVER].Item2.position.Z + 2f, "the car did not slide up to the blocker");
+        Assert.Equal(1, LevelMoves.Count);
         game.RunFor(GameUIController.SLIDE_TIME);
         Assert.True(UIController.GameUI.IsUndoButtonShown);
 
@@ -71,6 +72,7 @@ public class UndoTests
 
         Assert.Equal(start, Board());
         Assert.Equal(1, undone);
+        Assert.Equal(1, LevelMoves.Count);
         Assert.Equal(0, UndoHistory.StepCount);
         Assert.Equal(1, Played(game, Sounds.undoAudioClip));
         Assert.Equal(coins, GameController.CoinsCount);
