@@ -37,9 +37,6 @@ public static class UndoHistory
 
     static UndoHistory() => StaticState.Register(ResetStatics);
 
-    /// <summary>Raised when the number of steps changed (a move kept, a step undone, the history cleared).</summary>
-    public static event Action? Changed;
-
     /// <summary>Raised after each undo, once the cars are back; a move counter listens here to leave undos out.</summary>
     public static event Action? Undone;
 
@@ -70,8 +67,6 @@ public static class UndoHistory
                 records[recordCount++] = new Record(index, car.CreateState());
             }
         }
-
-        Changed?.Invoke();
     }
 
     /// <summary>Takes the last step back when the board allows it, with its sound; the caller gives the feedback of a refusal.</summary>
@@ -95,7 +90,6 @@ public static class UndoHistory
         UndoCount++;
         GameAudioController.PlayUndoAudio();
         Undone?.Invoke();
-        Changed?.Invoke();
         return UndoResult.Undone;
     }
 
@@ -124,14 +118,8 @@ public static class UndoHistory
     public static void Clear()
     {
         UndoCount = 0;
-        if (stepCount == 0 && recordCount == 0)
-        {
-            return;
-        }
-
         stepCount = 0;
         recordCount = 0;
-        Changed?.Invoke();
     }
 
     /// <summary>Switching undo off forgets the steps, so nothing stale is offered when it is switched on again.</summary>
@@ -194,7 +182,6 @@ public static class UndoHistory
         recordCount = 0;
         stepCount = 0;
         UndoCount = 0;
-        Changed = null;
         Undone = null;
     }
 
