@@ -263,6 +263,32 @@ public class UndoTests
         game.Log.AssertNoErrors();
     }
 
+    [Fact]
+    public void After_the_third_levels_tutorial_step_the_players_own_moves_undo_but_the_guided_one_stays()
+    {
+        using var game = new GameFixture(new GameFixtureOptions
+        {
+            Levels = 3,
+            Stored = new() { [PrefsSettings.Key.CurrentLevelID] = 2, [PrefsSettings.Key.ActualLevelID] = 2 },
+        });
+        game.StartPlaying();
+        IReadOnlyList<LevelMove> solution = game.Content.Levels[2].Solution!;
+        Assert.True(TutorialController.Active);
+        game.Swipe(game.Car(solution[0].Car)!, solution[0].Direction);
+        Assert.False(TutorialController.Active);
+        Assert.True(game.RunUntil(() => game.Car(solution[0].Car) == null && game.Car(solution[1].Car)!.IsInteractable, 10f));
+        Assert.Equal(0, UndoHistory.StepCount);
+        (int, State)[] guided = Board();
+
+        Move(game, solution[1].Car, solution[1].Direction);
+        game.Host.Key("Backspace");
+        game.Step();
+        Assert.Equal(guided, Board());
+        Assert.Null(game.Car(solution[0].Car));
+        Assert.Equal(UndoResult.NothingToUndo, UndoHistory.Check());
+        game.Log.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("Z", KeyModifiers.Control, true)]
     [InlineData("Z", KeyModifiers.Control | KeyModifiers.Shift, false)]
