@@ -6,7 +6,7 @@ namespace Unpark.SoundTool;
 /// The game's sound effects. They share the loops' key (C major): the chime and the coin are chord notes, the
 /// horn a major third on G. Each starts and ends at silence, so none clicks.
 /// </summary>
-internal static class Effects
+internal static partial class Effects
 {
     /// <summary>A soft round tick for the interface's buttons.</summary>
     public static double[] Button(int rate, Rng rng)

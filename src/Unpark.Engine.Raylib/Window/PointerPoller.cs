@@ -41,10 +41,32 @@ internal sealed class PointerPoller
 
         lastPosition = position;
 
+        KeyModifiers modifiers = HeldModifiers();
         for (int key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
         {
-            queue.Enqueue(new KeyEvent(KeyEventKind.Pressed, NameOf((KeyboardKey)key)));
+            queue.Enqueue(new KeyEvent(KeyEventKind.Pressed, NameOf((KeyboardKey)key), modifiers));
         }
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        KeyModifiers held = KeyModifiers.None;
+        if (RaylibApi.IsKeyDown(KeyboardKey.LeftShift) || RaylibApi.IsKeyDown(KeyboardKey.RightShift))
+        {
+            held |= KeyModifiers.Shift;
+        }
+
+        if (RaylibApi.IsKeyDown(KeyboardKey.LeftControl) || RaylibApi.IsKeyDown(KeyboardKey.RightControl))
+        {
+            held |= KeyModifiers.Control;
+        }
+
+        if (RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            held |= KeyModifiers.Alt;
+        }
+
+        return held;
     }
 
     private static string NameOf(KeyboardKey key)

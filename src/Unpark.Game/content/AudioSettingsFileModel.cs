@@ -38,6 +38,10 @@ internal sealed class SoundsEntry
 
     [JsonPropertyName("hornLong")] public string? HornLong { get; set; }
 
+    [JsonPropertyName("undoAudioClip")] public string? UndoAudioClip { get; set; }
+
+    [JsonPropertyName("undoRefusedAudioClip")] public string? UndoRefusedAudioClip { get; set; }
+
     [JsonPropertyName("starAudioClip")] public string? StarAudioClip { get; set; }
 }
 

@@ -88,6 +88,7 @@ public static class GameSceneBuilder
         levelObject.AddComponent<LevelPoolHandler>();
         levelObject.AddComponent<LevelObjectsSpawner>();
         LevelController level = levelObject.AddComponent<LevelController>();
+        levelObject.AddComponent<UndoController>();
         TutorialController tutorial = TutorialController.Create(TutorialDatabase.Empty);
         afterStep?.Invoke("level");
 

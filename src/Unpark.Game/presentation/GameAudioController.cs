@@ -67,6 +67,12 @@ public sealed partial class GameAudioController : Behaviour
     /// <summary>A car or obstacle pops off the field.</summary>
     public static void PlayBounceHide(float pitch) => PlayThrottled(Sounds?.bounceHideAudioClip, pitch, ref lastBounceHideSound);
 
+    /// <summary>A move was taken back: the cars glide home.</summary>
+    public static void PlayUndoAudio() => PlayIfEnabled(Sounds?.undoAudioClip);
+
+    /// <summary>An undo was asked for while it cannot be done.</summary>
+    public static void PlayUndoRefusedAudio() => PlayIfEnabled(Sounds?.undoRefusedAudioClip);
+
     /// <summary>The knock at once, the short horn a tenth of a second later.</summary>
     public static void PlayHornShortAudio()
     {

@@ -4,7 +4,8 @@ using Unpark.Engine;
 using Unpark.Engine.UI;
 
 // The game canvas built in code: the caption pill at the top, the coin counter in the top-left corner, the top-right
-// corner kept for the shop, the replay and skip buttons low at the sides, the moves and the developer panel under the caption.
+// corner kept for the shop, the replay and skip buttons low at the sides (undo above replay), the moves and the
+// developer panel under the caption.
 public sealed partial class GameUIController
 {
     /// <summary>Above the board's input surface, so the buttons take their presses first.</summary>
@@ -26,6 +27,9 @@ public sealed partial class GameUIController
 
     // Below the caption and the moves pill under it.
     private const float DEVELOPER_PANEL_TOP = TOP_INSET + CAPTION_HEIGHT + 100f;
+
+    /// <summary>A corner button's icon sits this far above the middle, over its caption.</summary>
+    private const float ICON_RAISE = 16f;
 
     /// <summary>Builds the canvas under <paramref name="parent"/>; the developer panel shows only with <paramref name="developerPanel"/>.</summary>
     public static GameUIController Create(Transform parent, bool developerPanel)
@@ -49,6 +53,7 @@ public sealed partial class GameUIController
         ui.shopSlot = Slot("Shop slot", ui.safeAreaPanel.Transform, new Vector2(1f, 1f), new Vector2(-EDGE_INSET - 20f, -TOP_INSET), new Vector2(140f, 140f));
         ui.replayButton = ui.Corner("Replay", "REPLAY", HudArt.Replay, replayFace, pill, new Vector2(1f, 0f), new Vector2(-EDGE_INSET, 0f), replayHidden);
         ui.replayButton.onClick.AddListener(ui.ReplayButton);
+        ui.BuildUndo();
         ui.skipButton = ui.Corner("Skip", "SKIP", HudArt.Skip, accent, Color.White, new Vector2(0f, 0f), new Vector2(EDGE_INSET, 0f), skipHidden);
         ui.skipButton.onClick.AddListener(ui.SkipButton);
         Badge(ui.skipButton.graphic!.Transform);
@@ -124,7 +129,7 @@ public sealed partial class GameUIController
         Place(image.RectTransform, corner, corner, start);
         image.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0f, -8f);
         Image glyph = Icon("Icon", image.Transform, icon, new Vector2(84f, 84f), ink);
-        glyph.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
+        glyph.RectTransform.AnchoredPosition = new Vector2(0f, ICON_RAISE);
         Text caption = Label("Label", image.Transform, label, 28, ink);
         caption.RectTransform.AnchoredPosition = new Vector2(0f, -50f);
         return button;

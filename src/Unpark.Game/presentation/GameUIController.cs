@@ -155,6 +155,7 @@ public sealed partial class GameUIController : UICanvasAbstract
             SetCoinsAmount(GameController.CoinsCount);
         }
 
+        FollowUndo();
         UpdateMoves();
     }
 

@@ -27,6 +27,9 @@ public sealed class AudioSettings
 
         /// <summary>A star of the win panel lands; played a step higher for each further star.</summary>
         public AudioClip? starAudioClip;
+
+        public AudioClip? undoAudioClip;
+        public AudioClip? undoRefusedAudioClip;
     }
 
     /// <summary>The game's vibration lengths in milliseconds.</summary>
