@@ -53,6 +53,7 @@ public class LevelContentTests
         { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [0, 0], "kind": "van", "angle": 0 } ] }""", "cars[0]", "the key \"kind\" is given twice" },
         { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [0, 0], "angle": 0 } ], "size": [2, 2] }""", "top level", "the key \"size\" is given twice" },
         { """{ "size": [4, 4], "cars": [ ], "carz": [ ] }""", "b.json", "carz" },
+        { """{ "size": [4, 4], "cars": [ { "kind": "car", "position": [0, 0], "angle": 0 } ], "par": 0 }""", "par: 0 moves", "at least one" },
     };
 
     [Theory]

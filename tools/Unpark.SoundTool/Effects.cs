@@ -6,7 +6,7 @@ namespace Unpark.SoundTool;
 /// The game's sound effects. They share the loops' key (C major): the chime and the coin are chord notes, the
 /// horn a major third on G. Each starts and ends at silence, so none clicks.
 /// </summary>
-internal static class Effects
+internal static partial class Effects
 {
     /// <summary>A soft round tick for the interface's buttons.</summary>
     public static double[] Button(int rate, Rng rng)
@@ -102,6 +102,16 @@ internal static class Effects
         Signal.Mix(s, low, 0, 1);
         Signal.Mix(s, high, (int)(0.07 * rate), 1);
         return s;
+    }
+
+    /// <summary>A star lands on the win panel: a bright E6 struck over a soft C6, with a glassy shimmer on top.</summary>
+    public static double[] StarChime(int rate, Rng rng)
+    {
+        double[] s = new double[(int)(0.6 * rate)];
+        Partial[] glass = [new(1, 1, 0.35), new(2, 0.3, 0.18), new(4.1, 0.12, 0.08), new(6.3, 0.05, 0.04)];
+        Signal.Mix(s, Voices.Struck(Signal.Hz(84), 0.45, 0.55, rate, glass, 0.001), 0, 1);
+        Signal.Mix(s, Voices.Struck(Signal.Hz(88), 0.55, 1.0, rate, glass, 0.001), (int)(0.03 * rate), 1);
+        return Room(s, rate, 0.25, 0.2);
     }
 
     /// <summary>Something pops onto the field: a quick rising bubble.</summary>

@@ -36,6 +36,9 @@ internal static class SoundBank
         new("bounce_hide", RATE, -18, false, Effects.BounceHide),
         new("horn_short", RATE, -17, false, Effects.HornShort),
         new("horn_long", RATE, -17, false, Effects.HornLong),
+        new("undo_rewind", RATE, -19, false, Effects.UndoRewind),
+        new("undo_refused", RATE, -20, false, Effects.UndoRefused),
+        new("star_chime", RATE, -16, false, Effects.StarChime),
         new("music_cheerful", RATE, -24, true, CheerfulLoop.Render),
         new("music_calm", RATE, -24.5, true, CalmLoop.Render),
     ];

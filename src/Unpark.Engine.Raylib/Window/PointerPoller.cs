@@ -5,15 +5,13 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// Turns raylib's polled mouse and keyboard state into queued events, origin bottom-left; a key's release is
-/// queued on the first poll that finds it up, so held modifiers can be read with the keys they modify.
+/// Turns raylib's polled mouse and keyboard state into queued events, origin bottom-left.
 /// The host polls once per frame; the events keep their order, so a press and a release seen in one
 /// poll are both delivered.
 /// </summary>
 internal sealed class PointerPoller
 {
     private static readonly Dictionary<KeyboardKey, string> keyNames = new();
-    private readonly List<KeyboardKey> downKeys = new(8);
     private bool isDown;
     private Vector2 lastPosition = new(float.NaN, float.NaN);
 
@@ -43,25 +41,32 @@ internal sealed class PointerPoller
 
         lastPosition = position;
 
-        // Releases first: a key let go and pressed again within one poll is down at the end.
-        for (int i = downKeys.Count - 1; i >= 0; i--)
-        {
-            if (!RaylibApi.IsKeyDown(downKeys[i]))
-            {
-                queue.Enqueue(new KeyEvent(KeyEventKind.Released, NameOf(downKeys[i])));
-                downKeys.RemoveAt(i);
-            }
-        }
-
+        KeyModifiers modifiers = HeldModifiers();
         for (int key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
         {
-            var pressedKey = (KeyboardKey)key;
-            queue.Enqueue(new KeyEvent(KeyEventKind.Pressed, NameOf(pressedKey)));
-            if (!downKeys.Contains(pressedKey))
-            {
-                downKeys.Add(pressedKey);
-            }
+            queue.Enqueue(new KeyEvent(KeyEventKind.Pressed, NameOf((KeyboardKey)key), modifiers));
         }
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        KeyModifiers held = KeyModifiers.None;
+        if (RaylibApi.IsKeyDown(KeyboardKey.LeftShift) || RaylibApi.IsKeyDown(KeyboardKey.RightShift))
+        {
+            held |= KeyModifiers.Shift;
+        }
+
+        if (RaylibApi.IsKeyDown(KeyboardKey.LeftControl) || RaylibApi.IsKeyDown(KeyboardKey.RightControl))
+        {
+            held |= KeyModifiers.Control;
+        }
+
+        if (RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            held |= KeyModifiers.Alt;
+        }
+
+        return held;
     }
 
     private static string NameOf(KeyboardKey key)

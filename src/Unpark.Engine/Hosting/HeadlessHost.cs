@@ -64,18 +64,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(Vector2 screenPosition) => World.Input.Enqueue(new PointerEvent(PointerEventKind.Up, screenPosition));
 
-    public void Key(string key)
+    /// <summary>A press and release of <paramref name="key"/> while <paramref name="modifiers"/> are held.</summary>
+    public void Key(string key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        World.Input.Enqueue(new KeyEvent(KeyEventKind.Pressed, key));
-        World.Input.Enqueue(new KeyEvent(KeyEventKind.Released, key));
-    }
-
-    /// <summary>A key pressed while <paramref name="modifier"/> (a Shift or Control key, say) is held.</summary>
-    public void Key(string modifier, string key)
-    {
-        World.Input.Enqueue(new KeyEvent(KeyEventKind.Pressed, modifier));
-        Key(key);
-        World.Input.Enqueue(new KeyEvent(KeyEventKind.Released, modifier));
+        World.Input.Enqueue(new KeyEvent(KeyEventKind.Pressed, key, modifiers));
+        World.Input.Enqueue(new KeyEvent(KeyEventKind.Released, key, modifiers));
     }
 
     /// <summary>A press at <paramref name="from"/>, a drag in <paramref name="steps"/> frames to <paramref name="to"/>, a release.</summary>

@@ -13,7 +13,6 @@ public sealed class InputQueue
     private readonly List<IInputDispatcher> dispatchers = new(4);
     private readonly List<PointerEvent> pointerBatch = new(32);
     private readonly List<KeyEvent> keyBatch = new(16);
-    private readonly List<string> heldKeys = new(8);
 
     /// <summary>Last known pointer position (origin bottom-left).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -21,18 +20,6 @@ public sealed class InputQueue
     public bool IsPointerDown { get; private set; }
 
     public int PendingCount => pointerEvents.Count + keyEvents.Count;
-
-    /// <summary>
-    /// Whether the key is down as of the event being dispatched: a key pressed earlier counts until its release,
-    /// so a dispatcher reads a held Shift or Control with the key it modifies.
-    /// </summary>
-    public bool IsKeyHeld(string key) => heldKeys.Contains(key);
-
-    /// <summary>Either Shift key is held.</summary>
-    public bool IsShiftHeld => IsKeyHeld("LeftShift") || IsKeyHeld("RightShift");
-
-    /// <summary>Either Control key is held.</summary>
-    public bool IsControlHeld => IsKeyHeld("LeftControl") || IsKeyHeld("RightControl");
 
     public void Enqueue(in PointerEvent pointerEvent) => pointerEvents.Add(pointerEvent);
 
@@ -74,7 +61,6 @@ public sealed class InputQueue
 
         foreach (KeyEvent keyEvent in keyBatch)
         {
-            Track(keyEvent);
             for (int i = 0; i < dispatchers.Count; i++)
             {
                 dispatchers[i].Dispatch(keyEvent);
@@ -83,17 +69,5 @@ public sealed class InputQueue
 
         pointerBatch.Clear();
         keyBatch.Clear();
-    }
-
-    private void Track(in KeyEvent keyEvent)
-    {
-        if (keyEvent.Kind == KeyEventKind.Released)
-        {
-            heldKeys.Remove(keyEvent.Key);
-        }
-        else if (!heldKeys.Contains(keyEvent.Key))
-        {
-            heldKeys.Add(keyEvent.Key);
-        }
     }
 }

@@ -11,6 +11,10 @@ public sealed partial class MovableController
     /// </summary>
     public void TryMove(Vector2 delta)
     {
+        // Taken before anything changes: the step to undo starts from the car as it stands.
+        UndoHistory.RecordMove();
+        EndUndoEase();
+
         // A car whose yaw is a multiple of 180 lies along z; any other lies along x.
         bool alongZ = Data.Angle % 180 == 0;
         Vector3 direction = alongZ ? Vector3.UnitZ : Vector3.UnitX;

@@ -73,6 +73,7 @@ public sealed partial class MovableController
         // A routine or lurch stopped half-way would leave a pooled car tilted, shifted, shining or smoking when it
         // comes back.
         KillLurch();
+        EndUndoEase();
         collidablePart.LocalPosition = bodyRestPosition;
         collidablePart.LocalRotation = bodyRestRotation;
         WriteAlbedo(Color.Clear);

@@ -99,6 +99,7 @@ public sealed partial class MovableController : Behaviour
         {
             bodyRestPosition = collidablePart.LocalPosition;
             bodyRestRotation = collidablePart.LocalRotation;
+            bodyRestScale = collidablePart.LocalScale;
         }
     }
 

@@ -122,7 +122,7 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
 
         if (!TutorialController.Active)
         {
-            movable.TryMove(delta);
+            Drive(movable, delta);
             CanReplay = true;
             UIController.SetReplayButtonVisibility(true);
             return true;
@@ -133,7 +133,7 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
             return false;
         }
 
-        movable.TryMove(delta);
+        Drive(movable, delta);
         TutorialController.NextStep();
         return true;
     }
@@ -154,6 +154,13 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
         {
             Log.Warning("[UITouchHandler]: '" + hit.Collider.SceneObject.Name + "' is on the prop layer but is no prop; the tap is ignored.");
         }
+    }
+
+    /// <summary>An accepted swipe of <paramref name="delta"/> (from the finger back to the press): the car sets off and the move counts.</summary>
+    public static void Drive(MovableController car, Vector2 delta)
+    {
+        car.TryMove(delta);
+        LevelMoves.Add();
     }
 
     protected override void OnCreated()

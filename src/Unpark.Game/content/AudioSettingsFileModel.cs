@@ -37,6 +37,12 @@ internal sealed class SoundsEntry
     [JsonPropertyName("hornShort")] public string? HornShort { get; set; }
 
     [JsonPropertyName("hornLong")] public string? HornLong { get; set; }
+
+    [JsonPropertyName("undoAudioClip")] public string? UndoAudioClip { get; set; }
+
+    [JsonPropertyName("undoRefusedAudioClip")] public string? UndoRefusedAudioClip { get; set; }
+
+    [JsonPropertyName("starAudioClip")] public string? StarAudioClip { get; set; }
 }
 
 internal sealed class VibrationsEntry

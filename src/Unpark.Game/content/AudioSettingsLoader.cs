@@ -80,6 +80,9 @@ public static class AudioSettingsLoader
         sounds.bounceHideAudioClip = clips.Resolve("sounds.bounceHideAudioClip", entry.BounceHideAudioClip);
         sounds.hornShort = clips.Resolve("sounds.hornShort", entry.HornShort);
         sounds.hornLong = clips.Resolve("sounds.hornLong", entry.HornLong);
+        sounds.undoAudioClip = clips.Resolve("sounds.undoAudioClip", entry.UndoAudioClip);
+        sounds.undoRefusedAudioClip = clips.Resolve("sounds.undoRefusedAudioClip", entry.UndoRefusedAudioClip);
+        sounds.starAudioClip = clips.Resolve("sounds.starAudioClip", entry.StarAudioClip);
     }
 
     private static void ReadVibrations(VibrationsEntry? entry, AudioSettings.Vibrations vibrations, string name, List<string> problems)

@@ -19,12 +19,17 @@ public static partial class LevelContentLoader
         MovableObjectData[] cars = PlaceAll(
             carEntries, "cars", "car", catalogue.FindCar, kind => kind.Size, (kind, anchor, angle) => new MovableObjectData(kind, anchor, angle), name, cells, problems);
         List<LevelMove>? solution = ReadSolution(file.Solution, carEntries.Count, name, problems);
+        if (file.Par is < 1)
+        {
+            problems.Add($"{name}: par: {file.Par} moves; par counts the swipes of a solution, at least one");
+        }
+
         if (problems.Count > before)
         {
             return null;
         }
 
-        var level = new Level(size, obstacles, cars);
+        var level = new Level(size, obstacles, cars) { Name = name, Par = file.Par ?? 0 };
         return new LevelEntry(name, level, file.Note, file.Par, file.Slides, solution);
     }
 

@@ -47,32 +47,14 @@ public static class ProjectInitSettingsLoader
 
     /// <summary>Loads the module list; paths inside it are relative to <paramref name="assetsRoot"/>.</summary>
     /// <exception cref="InitSettingsException">Any rule is broken; all problems are listed.</exception>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Settings records are the game's own types, and the game's assemblies are trimming roots, so their members are kept.")]
     public static ProjectInitSettings Load(string path, string assetsRoot)
     {
         string name = Path.GetFileName(path);
         var problems = new List<string>();
-        InitSettingsFile? file = null;
-        try
+        InitSettingsFile? file = SettingsJson.Parse<InitSettingsFile>(path, name, jsonOptions, problems);
+        if (file != null && file.InitModules == null)
         {
-            string json = File.ReadAllText(path);
-            file = JsonSerializer.Deserialize<InitSettingsFile>(json, jsonOptions);
-            if (file?.InitModules == null)
-            {
-                problems.Add($"{name}: initModules: missing; it lists the boot modules in order");
-            }
-            else
-            {
-                JsonKeyCheck.ReportRepeatedKeys(json, name, problems);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{name}: cannot be read: {e.Message}");
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{name}: not valid JSON: {e.Message}");
+            problems.Add($"{name}: initModules: missing; it lists the boot modules in order");
         }
 
         var modules = new List<InitModule>();

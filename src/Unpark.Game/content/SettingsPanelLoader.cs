@@ -34,6 +34,7 @@ public static class SettingsPanelLoader
         Distance(data.xPanelPosition, "xPanelPosition", name, problems);
         Distance(data.yPanelPosition, "yPanelPosition", name, problems);
         Distance(data.elementSpace, "elementSpace", name, problems);
+        Distance(data.columnSpace, "columnSpace", name, problems);
         Seconds(data.animation.initialDelay, "animation.initialDelay", name, problems);
         Seconds(data.animation.elementDelay, "animation.elementDelay", name, problems);
         Seconds(data.animation.elementDuration, "animation.elementDuration", name, problems);
@@ -48,6 +49,15 @@ public static class SettingsPanelLoader
             else if (button.kind == SettingsButtonKind.Link && !Device.IsWebAddress(button.url, out _))
             {
                 problems.Add($"{name}: buttons[{i}] url \"{button.url}\": a link button needs an absolute http or https address");
+            }
+            else if (button.kind == SettingsButtonKind.Option && string.IsNullOrWhiteSpace(button.option))
+            {
+                problems.Add($"{name}: buttons[{i}] option: missing; an option button names the game's choice it shows");
+            }
+
+            if (button is { column: < 0 or >= SettingsButtonSettings.MAX_COLUMNS })
+            {
+                problems.Add($"{name}: buttons[{i}] column {button.column}: must be from 0 to {SettingsButtonSettings.MAX_COLUMNS - 1}");
             }
         }
     }

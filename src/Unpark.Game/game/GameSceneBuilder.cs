@@ -60,7 +60,7 @@ public static class GameSceneBuilder
 
         EventSystem events = new SceneObject("Event System").AddComponent<EventSystem>();
         new SceneObject("Pool Manager").AddComponent<PoolManager>();
-        CreateLighting();
+        CreateDaylight();
         afterStep?.Invoke("platform");
 
         CameraController camera = CreateCamera();
@@ -70,6 +70,7 @@ public static class GameSceneBuilder
         UITouchHandler touch = UITouchHandler.Create(hud.gameUI.Transform);
         KeyboardPlay.Create(touch);
         GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
+        PlayExtraOptions.Register();
         SettingsPanel.Create(SettingsPanelLoader.LoadOrDefault(Path.Combine(settings.AssetsFolder, SettingsPanelLoader.ASSET_FILE)));
         afterStep?.Invoke("hud");
 
@@ -88,6 +89,7 @@ public static class GameSceneBuilder
         levelObject.AddComponent<LevelPoolHandler>();
         levelObject.AddComponent<LevelObjectsSpawner>();
         LevelController level = levelObject.AddComponent<LevelController>();
+        levelObject.AddComponent<UndoController>();
         TutorialController tutorial = TutorialController.Create(TutorialDatabase.Empty);
         afterStep?.Invoke("level");
 
@@ -176,7 +178,8 @@ public static class GameSceneBuilder
         return boot;
     }
 
-    private static void CreateLighting()
+    /// <summary>The game's sun and ambient light; the city demo shows the scenery under the same light.</summary>
+    public static Light CreateDaylight()
     {
         RenderSettings.AmbientColor = new Color(0.52f, 0.56f, 0.64f);
         RenderSettings.ShadowDistance = 70f;
@@ -186,6 +189,7 @@ public static class GameSceneBuilder
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.8f;
         light.ShadowStrength = 0.7f;
+        return light;
     }
 
     private static CameraController CreateCamera()

@@ -74,7 +74,7 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
 
         bool taken = keyEvent.Key switch
         {
-            "Tab" => Cycle(SceneObject.World.Input.IsShiftHeld ? -1 : 1),
+            "Tab" => Cycle((keyEvent.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1),
             "Up" => Drive(new Vector2(0f, 1f)),
             "Down" => Drive(new Vector2(0f, -1f)),
             "Left" => Drive(new Vector2(-1f, 0f)),

@@ -19,6 +19,12 @@ public sealed class Level
         this.movableObjects = movableObjects;
     }
 
+    /// <summary>The level's file as the database names it ("levels/001.json"); empty for a level made in code.</summary>
+    public string Name { get; init; } = string.Empty;
+
+    /// <summary>The proven least number of swipes that clears the level; 0 when the file gives none.</summary>
+    public int Par { get; init; }
+
     /// <summary>Columns (x) by rows (y).</summary>
     public Vector2Int Size => size;
 

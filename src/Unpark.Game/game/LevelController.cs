@@ -32,6 +32,7 @@ public sealed partial class LevelController : Behaviour
     public static void InitLevel(Level level)
     {
         CurrentLevel = level;
+        LevelMoves.Begin();
         Environment.Init(level, clear: false);
         LevelPoolHandler.ReturnObstaclesToPool();
         LevelPoolHandler.ReturnMovablesToPool();
@@ -44,6 +45,7 @@ public sealed partial class LevelController : Behaviour
     public static void InitLevelWithLogo(Level level)
     {
         CurrentLevel = level;
+        LevelMoves.Begin();
         Environment.Init(level, clear: true);
         LevelPoolHandler.ReturnObstaclesToPool();
         LevelPoolHandler.ReturnMovablesToPool();
@@ -62,6 +64,7 @@ public sealed partial class LevelController : Behaviour
     {
         UITouchHandler.Enabled = false;
         CurrentLevel = level;
+        LevelMoves.Begin();
         Environment.EnvironmentWinPanel.HideWinCanvas();
         Environment.NewLevelTransition(level);
         BringIn();
@@ -79,6 +82,7 @@ public sealed partial class LevelController : Behaviour
             return;
         }
 
+        LevelMoves.Cleared(CurrentLevel);
         GameController.FinishLevel();
         FinishLevel();
     }
@@ -166,6 +170,7 @@ public sealed partial class LevelController : Behaviour
         // The board takes no swipes until every car is back: a car still small is no wall for one driven into it.
         isReplaying = true;
         UITouchHandler.Enabled = false;
+        LevelMoves.Begin();
         int board = LevelObjectsSpawner.CarBoard;
         yield return LevelObjectsSpawner.HideBounceCars();
 

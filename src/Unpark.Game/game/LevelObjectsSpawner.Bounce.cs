@@ -30,8 +30,12 @@ public sealed partial class LevelObjectsSpawner
         return GrowIn(obstacles, obstacleSequences, closingWait: false);
     }
 
-    /// <summary>Every car leaves the list at once and shrinks away; each is taken out of play as it vanishes.</summary>
-    public static IEnumerator HideBounceCars() => ShrinkAway(movables, carSequences, static car => car.Disable());
+    /// <summary>Every car leaves the list at once and shrinks away; each is taken out of play as it vanishes. No move can be undone since.</summary>
+    public static IEnumerator HideBounceCars()
+    {
+        UndoHistory.Clear();
+        return ShrinkAway(movables, carSequences, static car => car.Disable());
+    }
 
     /// <summary>Every obstacle leaves the list at once and shrinks away; each goes back to its pool as it vanishes.</summary>
     public static IEnumerator HideBounceObstacles() => ShrinkAway(obstacles, obstacleSequences, static obstacle => obstacle.Disable());

@@ -13,8 +13,12 @@ public sealed partial class LevelObjectsSpawner
     /// <summary>Counts how often the cars have been laid anew or taken back; a replay checks it to see whether another level came in meanwhile.</summary>
     public static int CarBoard => carSequences.Board;
 
-    /// <summary>The pools take every car back, or a new set is placed: running car sequences end first.</summary>
-    public static void EndCarSequences() => carSequences.End();
+    /// <summary>The pools take every car back, or a new set is placed: running car sequences end first and the undo history goes.</summary>
+    public static void EndCarSequences()
+    {
+        carSequences.End();
+        UndoHistory.Clear();
+    }
 
     /// <summary>The pools take every obstacle back, or a new set is placed: running obstacle sequences end first.</summary>
     public static void EndObstacleSequences() => obstacleSequences.End();

@@ -24,7 +24,7 @@ public sealed partial class LevelObjectsSpawner : Behaviour
     /// <summary>Places every car of the current level at its starting place, at full size or at size 0.</summary>
     public static void SpawnCars(bool scaled)
     {
-        carSequences.End();
+        EndCarSequences();
         movables.Clear();
         foreach (MovableObjectData data in LevelController.CurrentLevel.MovableObjects)
         {

@@ -71,6 +71,7 @@ public static class EnvironmentPanels
         panel.videoImage = Picture("Video", button.Transform, PanelArt.Video, new Vector2(96f, 96f));
         panel.getX3ButtonText = Label("x3 label", button.Transform, BONUS_LABEL, 48, Color.White, FontStyle.Bold);
 
+        EnvironmentWinPanel.BuildStars(panel, root);
         panel.noThanksText = Label("No thanks", root, HINT, 47, PanelArt.hint, FontStyle.Normal);
         panel.noThanksText.RectTransform.SetAnchorsAndPivot(bottom, bottom, new Vector2(0.5f, 0.5f));
         panel.winCanvas.SceneObject.SetActive(false);

@@ -123,6 +123,7 @@ public sealed partial class EnvironmentWinPanel
         winCanvasRect.SizeDelta = new Vector2(size.x * EnvironmentStartPanel.UNITS_PER_CELL, size.y * EnvironmentStartPanel.UNITS_PER_CELL);
         Place(perfectText.RectTransform, new Vector2(10f * s, 2f * s), new Vector2(0f, -s));
         perfectText.FontSize = (int)(2f * s / 200f * 126f);
+        LayoutStars(s);
         Place(coinImage.RectTransform, new Vector2(1.2f * s, 1.2f * s), new Vector2(-s, -4f * s));
         Place(coinsText.RectTransform, new Vector2(3f * s, 1.4f * s), new Vector2(1.4f * s, -4f * s));
         coinsText.FontSize = (int)(s * 0.625f * 1.4f);
@@ -150,6 +151,7 @@ public sealed partial class EnvironmentWinPanel
         Copy(other.videoImage.RectTransform, videoImage.RectTransform);
         Copy(other.getX3ButtonText.RectTransform, getX3ButtonText.RectTransform);
         Copy(other.noThanksText.RectTransform, noThanksText.RectTransform);
+        CopyStars(other);
         coinsText.FontSize = other.coinsText.FontSize;
         ButtonImage.CornerRadius = other.ButtonImage.CornerRadius;
         coinsText.Value = other.coinsText.Value;

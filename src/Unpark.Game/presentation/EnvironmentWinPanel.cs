@@ -5,7 +5,7 @@ using Unpark.Engine.UI;
 
 /// <summary>
 /// The win screen lying on the field: a caption, the coin icon the rain flies into with the count beside it, the
-/// x3 bonus button (hit by the board input's ray through its collider on the world-space button layer) and the
+/// stars earned against par, the x3 bonus button (hit by the board input's ray through its collider on the world-space button layer) and the
 /// hint that a tap elsewhere goes on. Sized from the level's smaller side; it lives on the environment object,
 /// which counts the coins and drives it.
 /// </summary>
@@ -81,6 +81,7 @@ public sealed partial class EnvironmentWinPanel : Behaviour
         coinImage.Transform.LocalScale = Vector3.Zero;
         coinsText.Transform.LocalScale = Vector3.One;
         pendingCoin = Tween.DelayedCall(COIN_SCALE_IN_DELAY, scaleInCoin);
+        ShowStars();
     }
 
     /// <summary>Shows "+" and the number of coins counted so far.</summary>
@@ -137,6 +138,7 @@ public sealed partial class EnvironmentWinPanel : Behaviour
         buttonShown = OnButtonShown;
         showHint = OnShowHint;
         hidden = OnHidden;
+        CreateStarCallbacks();
     }
 
     private void OnScaleInCoin()
@@ -175,6 +177,7 @@ public sealed partial class EnvironmentWinPanel : Behaviour
         pendingCoin = null;
         pendingHint?.Kill();
         pendingHint = null;
+        KillPendingStars();
         StopBounce();
     }
 }

@@ -45,6 +45,15 @@ public sealed partial class GameAudioController : Behaviour
     /// <summary>A car has reached the end of its exit route.</summary>
     public static void PlayFinishAudio() => PlayIfEnabled(Sounds?.finishAudioClip);
 
+    /// <summary>A star lands on the win panel; <paramref name="pitch"/> rises with each star.</summary>
+    public static void PlayStarAudio(float pitch)
+    {
+        if (SoundEnabled)
+        {
+            AudioController.PlaySound(Sounds?.starAudioClip, 1f, pitch);
+        }
+    }
+
     public static void PlayObstacleHitAudio() => PlayIfEnabled(Sounds?.obstacleHitAudioClip);
 
     /// <summary>A car has entered the exit road.</summary>
@@ -57,6 +66,12 @@ public sealed partial class GameAudioController : Behaviour
 
     /// <summary>A car or obstacle pops off the field.</summary>
     public static void PlayBounceHide(float pitch) => PlayThrottled(Sounds?.bounceHideAudioClip, pitch, ref lastBounceHideSound);
+
+    /// <summary>A move was taken back: the cars glide home.</summary>
+    public static void PlayUndoAudio() => PlayIfEnabled(Sounds?.undoAudioClip);
+
+    /// <summary>An undo was asked for while it cannot be done.</summary>
+    public static void PlayUndoRefusedAudio() => PlayIfEnabled(Sounds?.undoRefusedAudioClip);
 
     /// <summary>The knock at once, the short horn a tenth of a second later.</summary>
     public static void PlayHornShortAudio()

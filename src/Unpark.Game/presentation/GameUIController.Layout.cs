@@ -4,7 +4,8 @@ using Unpark.Engine;
 using Unpark.Engine.UI;
 
 // The game canvas built in code: the caption pill at the top, the coin counter in the top-left corner, the top-right
-// corner kept for the shop, the replay and skip buttons low at the sides, the developer panel under the caption.
+// corner kept for the shop, the replay and skip buttons low at the sides (undo above replay), the moves and the
+// developer panel under the caption.
 public sealed partial class GameUIController
 {
     /// <summary>Above the board's input surface, so the buttons take their presses first.</summary>
@@ -22,6 +23,13 @@ public sealed partial class GameUIController
     // With the inset, narrower than the 200 units a hidden button slides out, so none of it stays on screen.
     private const float EDGE_INSET = 20f;
     private const float TOP_INSET = 44f;
+    private const float CAPTION_HEIGHT = 120f;
+
+    // Below the caption and the moves pill under it.
+    private const float DEVELOPER_PANEL_TOP = TOP_INSET + CAPTION_HEIGHT + 100f;
+
+    /// <summary>A corner button's icon sits this far above the middle, over its caption.</summary>
+    private const float ICON_RAISE = 16f;
 
     /// <summary>Builds the canvas under <paramref name="parent"/>; the developer panel shows only with <paramref name="developerPanel"/>.</summary>
     public static GameUIController Create(Transform parent, bool developerPanel)
@@ -40,10 +48,12 @@ public sealed partial class GameUIController
         ui.mainPanel = Stretched("Main panel", root.Transform);
         ui.safeAreaPanel = Stretched("Safe area", ui.mainPanel.Transform);
         ui.BuildCaption();
+        ui.BuildMoves(-TOP_INSET - CAPTION_HEIGHT);
         ui.BuildCoins();
         ui.shopSlot = Slot("Shop slot", ui.safeAreaPanel.Transform, new Vector2(1f, 1f), new Vector2(-EDGE_INSET - 20f, -TOP_INSET), new Vector2(140f, 140f));
         ui.replayButton = ui.Corner("Replay", "REPLAY", HudArt.Replay, replayFace, pill, new Vector2(1f, 0f), new Vector2(-EDGE_INSET, 0f), replayHidden);
         ui.replayButton.onClick.AddListener(ui.ReplayButton);
+        ui.BuildUndo();
         ui.skipButton = ui.Corner("Skip", "SKIP", HudArt.Skip, accent, Color.White, new Vector2(0f, 0f), new Vector2(EDGE_INSET, 0f), skipHidden);
         ui.skipButton.onClick.AddListener(ui.SkipButton);
         Badge(ui.skipButton.graphic!.Transform);
@@ -56,7 +66,7 @@ public sealed partial class GameUIController
 
     private void BuildCaption()
     {
-        Image caption = Plate("Level", safeAreaPanel.Transform, new Vector2(360f, 120f), pill);
+        Image caption = Plate("Level", safeAreaPanel.Transform, new Vector2(360f, CAPTION_HEIGHT), pill);
         caption.RaycastTarget = false;
         Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TOP_INSET));
         levelText = Label("Value", caption.Transform, string.Empty, 54, Color.White);
@@ -78,7 +88,7 @@ public sealed partial class GameUIController
     {
         Image panel = Plate("Developer panel", safeAreaPanel.Transform, new Vector2(720f, 116f), new Color(pill.r, pill.g, pill.b, 0.85f));
         panel.CornerRadius = 30f;
-        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -TOP_INSET - 150f));
+        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -DEVELOPER_PANEL_TOP));
         devPanel = panel.RectTransform;
         (string Label, Action Handler, Color Face)[] buttons =
         [
@@ -119,7 +129,7 @@ public sealed partial class GameUIController
         Place(image.RectTransform, corner, corner, start);
         image.SceneObject.AddComponent<Shadow>().Distance = new Vector2(0f, -8f);
         Image glyph = Icon("Icon", image.Transform, icon, new Vector2(84f, 84f), ink);
-        glyph.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
+        glyph.RectTransform.AnchoredPosition = new Vector2(0f, ICON_RAISE);
         Text caption = Label("Label", image.Transform, label, 28, ink);
         caption.RectTransform.AnchoredPosition = new Vector2(0f, -50f);
         return button;

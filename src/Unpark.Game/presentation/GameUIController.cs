@@ -5,7 +5,7 @@ using Unpark.Engine;
 using Unpark.Engine.UI;
 
 /// <summary>
-/// The game canvas of the HUD: the level caption, the coin counter, the replay and skip buttons that slide in from
+/// The game canvas of the HUD: the level caption with the moves under it, the coin counter, the replay and skip buttons that slide in from
 /// the screen's sides, and the developer panel. It decides nothing about the game: presses go to the game
 /// controller and the ads manager, and other parts say when the buttons show.
 /// </summary>
@@ -154,6 +154,9 @@ public sealed partial class GameUIController : UICanvasAbstract
         {
             SetCoinsAmount(GameController.CoinsCount);
         }
+
+        FollowUndo();
+        UpdateMoves();
     }
 
     // The running slide gives way to the new one, which starts from wherever the button is. A button on its way

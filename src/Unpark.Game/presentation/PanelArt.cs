@@ -17,6 +17,8 @@ public static class PanelArt
 
     private static Sprite? coin;
     private static Sprite? video;
+    private static Sprite? star;
+    private static Sprite? starSlot;
 
     /// <summary>A gold coin with a rim and a star, a shade of depth underneath.</summary>
     public static Sprite Coin => coin ??= Sprite.Paint("coin icon", 128, 128, static p =>
@@ -37,6 +39,20 @@ public static class PanelArt
         p.FillPolygon([new Vector2(84, 64), new Vector2(118, 40), new Vector2(118, 88)], Color.White);
         p.FillPolygon([new Vector2(38, 48), new Vector2(62, 64), new Vector2(38, 80)], buttonGreen);
     });
+
+    /// <summary>An earned star of the win panel: gold with a deeper rim, a lighter face and a glint.</summary>
+    public static Sprite WinStar => star ??= Sprite.Paint("win star", 128, 128, static p =>
+    {
+        var c = new Vector2(64, 68);
+        p.FillPolygon(Star(c + new Vector2(0, 5), 60, 27), Color.FromHex(0xB7701A));
+        p.FillPolygon(Star(c, 60, 27), Color.FromHex(0xF5A623));
+        p.FillPolygon(Star(c + new Vector2(0, -2), 47, 21), gold);
+        p.FillCircle(c + new Vector2(-16, -18), 6, new Color(1f, 1f, 1f, 0.7f));
+    });
+
+    /// <summary>The place of a star not earned: a dark, see-through star the field shows through.</summary>
+    public static Sprite StarSlot => starSlot ??= Sprite.Paint("win star slot", 128, 128, static p =>
+        p.FillPolygon(Star(new Vector2(64, 68), 60, 27), new Color(0.06f, 0.09f, 0.17f, 0.45f)));
 
     private static Vector2[] Star(Vector2 centre, float outer, float inner)
     {

@@ -23,14 +23,7 @@ public sealed class CityDemo : IDemoScene
     public void Build()
     {
         new SceneObject("Tween").AddComponent<Kelvaro.Tween>();
-        RenderSettings.AmbientColor = new Color(0.52f, 0.56f, 0.64f);
-        RenderSettings.ShadowDistance = 70f;
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(52f, 128f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.8f;
-        light.ShadowStrength = 0.7f;
+        Light light = GameSceneBuilder.CreateDaylight();
 
         CameraController.CreateSceneCamera();
 

@@ -33,6 +33,7 @@ public static class DemoCatalog
         static () => new TestPatternDemo(),
         static () => new TutorialDemo(),
         static () => new UiDemo(),
+        static () => new UndoDemo(),
         static () => new WinDemo(),
     ];
 

@@ -76,6 +76,9 @@ internal sealed class AudioWorld : IDisposable
             bounceHideAudioClip = Tone("hide", 0.2f),
             hornShort = Tone("horn short", 0.2f),
             hornLong = Tone("horn long", 0.2f),
+            undoAudioClip = Tone("undo", 0.2f),
+            undoRefusedAudioClip = Tone("undo refused", 0.2f),
+            starAudioClip = Tone("star", 0.2f),
         },
         vibrations = new AudioSettings.Vibrations { shortVibration = 40, longVibration = 300 },
     };

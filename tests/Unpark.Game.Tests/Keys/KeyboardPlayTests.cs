@@ -34,10 +34,11 @@ public class KeyboardPlayTests
             }
 
             Assert.True(game.RunUntilBoardAtRest(), "a car did not come to rest");
-            boards.Add(KeyboardWorld.Board() + (UITouchHandler.CanReplay ? " replay" : string.Empty) + " tutorial step " + TutorialController.CurrentStepId);
+            boards.Add(KeyboardWorld.Board() + (UITouchHandler.CanReplay ? " replay" : string.Empty) + " tutorial step " + TutorialController.CurrentStepId + " moves " + LevelMoves.Count);
         }
 
         Assert.True(game.RunUntil(static () => GameController.WinStage, 15f), "the level was never won");
+        boards.Add("stars " + LevelMoves.ClearedStars);
         boards.Add("sounds " + string.Join(",", game.Audio.Played.Select(static p => p.ClipName).Order()) + " vibrations " + game.Vibrations.Vibrations.Count);
         game.Log.AssertNoErrors();
         return boards;
@@ -49,7 +50,7 @@ public class KeyboardPlayTests
     [InlineData(9)]
     [InlineData(41)]
     [InlineData(79)]
-    public void Driving_a_level_by_keys_reaches_the_same_boards_sounds_and_tutorial_steps_as_swiping_it(int level)
+    public void Driving_a_level_by_keys_reaches_the_same_boards_moves_sounds_and_tutorial_steps_as_swiping_it(int level)
     {
         List<string> swiped = Play(level, byKeys: false);
         List<string> keyed = Play(level, byKeys: true);
@@ -80,10 +81,10 @@ public class KeyboardPlayTests
         }
 
         Assert.Equal([far, leftOfRow, rightOfRow, near, far], seen);
-        game.Host.Key("LeftShift", "Tab");
+        game.Host.Key("Tab", KeyModifiers.Shift);
         game.Step();
         Assert.Same(near, KeyboardPlay.Highlighted);
-        game.Host.Key("RightShift", "Tab");
+        game.Host.Key("Tab", KeyModifiers.Shift);
         game.Step();
         Assert.Same(rightOfRow, KeyboardPlay.Highlighted);
         game.Log.AssertNoErrors();

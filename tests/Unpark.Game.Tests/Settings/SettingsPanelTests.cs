@@ -35,6 +35,30 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void A_registered_option_stands_in_its_own_column_reads_and_stores_through_the_game_and_an_unknown_one_is_reported_and_left_off()
+    {
+        bool stored = true;
+        var stores = new List<bool>();
+        SettingsButtonSettings Option(string name, int column) => new() { kind = SettingsButtonKind.Option, option = name, column = column };
+        SettingsPanelSettings column = Column(null, Entry(SettingsButtonKind.Sound), Option("Lights", 1), Option("Missing", 1), Entry(SettingsButtonKind.Vibration));
+        column.columnSpace = 140f;
+
+        using var world = new SettingsWorld(column, beforeColumn: () =>
+            SettingsOptions.Register("Lights", new SettingsOption(() => stored, state => stores.Add(stored = state), SettingsIcons.BulbOn, SettingsIcons.BulbOff)));
+        Assert.Equal([new Vector2(100f, -400f), new Vector2(240f, -400f), Vector2.Zero, new Vector2(100f, -550f)], world.Panel.ButtonPositions);
+        Assert.True(world.Log.Contains("[Settings Panel]: the game offers no option \"Missing\""));
+
+        world.Panel.SettingsButton();
+        Assert.True(world.RunUntil(() => !world.Panel.IsAnimationActive));
+        var lights = (SettingsOptionToggleButton)world.Panel.SettingsButtonsInfo[1].settingsButton!;
+        Assert.False(world.Panel.SettingsButtonsInfo[2].settingsButton!.SceneObject.ActiveSelf);
+        Assert.Same(SettingsIcons.BulbOn, lights.imageRef!.Sprite);
+        world.Tap(lights);
+        Assert.Equal([false], stores);
+        Assert.Same(SettingsIcons.BulbOff, lights.imageRef.Sprite);
+    }
+
+    [Fact]
     public void An_entry_without_a_button_is_reported_keeps_no_place_and_is_skipped_by_the_animations()
     {
         using var world = new SettingsWorld();
@@ -185,11 +209,14 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void The_shipped_column_offers_sound_vibration_a_link_and_privacy()
+    public void The_shipped_column_offers_sound_vibration_a_link_and_privacy_and_beside_them_the_four_additions()
     {
         SettingsPanelSettings shipped = SettingsPanelLoader.Load(TestFolders.AssetsFile(SettingsPanelLoader.ASSET_FILE));
-        Assert.Equal([SettingsButtonKind.Sound, SettingsButtonKind.Vibration, SettingsButtonKind.Link, SettingsButtonKind.Privacy], shipped.buttons.Select(static b => b.kind));
+        Assert.Equal([SettingsButtonKind.Sound, SettingsButtonKind.Vibration, SettingsButtonKind.Link, SettingsButtonKind.Privacy], shipped.buttons.Take(4).Select(static b => b.kind));
         Assert.True(Device.IsWebAddress(shipped.buttons[2].url, out _));
+        Assert.All(shipped.buttons.Take(4), static b => Assert.Equal(0, b.column));
+        Assert.Equal(Enum.GetNames<PlayExtra>(), shipped.buttons.Skip(4).Select(static b => b.option));
+        Assert.All(shipped.buttons.Skip(4), static b => Assert.Equal((SettingsButtonKind.Option, 1), (b.kind, b.column)));
     }
 
     [Theory]
@@ -200,6 +227,8 @@ public class SettingsPanelTests
     [InlineData("""{ "animation": { "elementDelay": -0.1 } }""", "animation.elementDelay -0.1: must be a number of seconds from 0 to 5")]
     [InlineData("""{ "elementSpace": 5000 }""", "elementSpace 5000: must be a distance")]
     [InlineData("""{ "buttons": [ null ] }""", "buttons[0]: null")]
+    [InlineData("""{ "buttons": [ { "kind": "Option" } ] }""", "buttons[0] option: missing")]
+    [InlineData("""{ "buttons": [ { "kind": "Sound", "column": 4 } ] }""", "buttons[0] column 4: must be from 0 to 3")]
     [InlineData("""{ "xPanelPosition": 1, "xPanelPosition": 2 }""", "the key \"xPanelPosition\" is given twice")]
     public void A_bad_settings_column_is_rejected_whole_naming_file_entry_and_rule(string json, string expected)
     {

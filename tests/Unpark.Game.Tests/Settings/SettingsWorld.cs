@@ -11,13 +11,14 @@ namespace Unpark.Game.Tests.Settings;
 /// <summary>
 /// The boot the settings column needs (preferences, tweens, the audio module with test tones, the ads manager
 /// with consent asked or not) and the column itself, built from the record a test gives, with an event system
-/// for presses. A world opened on the data folder of an earlier one finds what that one stored.
+/// for presses; <c>beforeColumn</c> runs in the fresh world just before the column is built (a game registering its
+/// options). A world opened on the data folder of an earlier one finds what that one stored.
 /// </summary>
 internal sealed class SettingsWorld : IDisposable
 {
     public const float DT = HeadlessHost.DEFAULT_DT;
 
-    public SettingsWorld(SettingsPanelSettings? panel = null, bool askConsent = true, string? dataFolder = null, float storedVolume = 1f)
+    public SettingsWorld(SettingsPanelSettings? panel = null, bool askConsent = true, string? dataFolder = null, float storedVolume = 1f, Action? beforeColumn = null)
     {
         Host = new HeadlessHost();
         Log = new LogRecorder();
@@ -45,6 +46,7 @@ internal sealed class SettingsWorld : IDisposable
             ],
         };
         boot.SetActive(true);
+        beforeColumn?.Invoke();
         Panel = SettingsPanel.Create(panel ?? new SettingsPanelSettings());
     }
 

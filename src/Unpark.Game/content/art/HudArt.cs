@@ -3,8 +3,8 @@ using Unpark.Engine;
 using Unpark.Engine.UI;
 
 /// <summary>
-/// The HUD's icons, painted once per run: a coin, the replay arrow, the skip mark and the video badge. The arrow
-/// and the skip mark are white so the image's colour tints them; the coin and the badge carry their own colours.
+/// The HUD's icons, painted once per run: a coin, the replay arrow, the undo hook, the skip mark and the video badge.
+/// The arrows and the skip mark are white so the image's colour tints them; the coin and the badge carry their own colours.
 /// </summary>
 public static class HudArt
 {
@@ -18,8 +18,9 @@ public static class HudArt
     private static Sprite? replay;
     private static Sprite? skip;
     private static Sprite? videoBadge;
+    private static Sprite? undo;
 
-    static HudArt() => StaticState.Register(static () => coin = replay = skip = videoBadge = null);
+    static HudArt() => StaticState.Register(static () => coin = replay = skip = videoBadge = undo = null);
 
     /// <summary>A gold coin with a rim and a star, lit from above.</summary>
     public static Sprite Coin => coin ??= Sprite.Paint("hud coin", ICON_SIZE, ICON_SIZE, static p =>
@@ -40,12 +41,7 @@ public static class HudArt
         const float INNER = 30f;
 
         // Angles on screen, y down: the arc leaves the top, runs down the left, round the bottom and up the right.
-        // Short round strokes make the ring: far cheaper to paint than a many-sided polygon, and as smooth.
-        const int STROKES = 28;
-        for (int i = 0; i < STROKES; i++)
-        {
-            p.FillCapsule(OnCircle(c, (OUTER + INNER) / 2f, -80f + (280f * i / STROKES)), OnCircle(c, (OUTER + INNER) / 2f, -80f + (280f * (i + 1) / STROKES)), (OUTER - INNER) / 2f, Color.White);
-        }
+        StrokeArc(p, c, (OUTER + INNER) / 2f, (OUTER - INNER) / 2f, -80f, 280f, 28);
 
         float end = -80f * MathUtil.DEG_TO_RAD;
         var radial = new Vector2(MathF.Cos(end), MathF.Sin(end));
@@ -57,6 +53,24 @@ public static class HudArt
             mid - (radial * 26f),
             mid + (ahead * 30f),
         ];
+        p.FillPolygon(head, Color.White);
+    });
+
+    /// <summary>A hook: an arrow pointing back to the left, its shaft bending round the right and back under itself.</summary>
+    public static Sprite Undo => undo ??= Sprite.Paint("hud undo", ICON_SIZE, ICON_SIZE, static p =>
+    {
+        var c = new Vector2(74f, 66f);
+        const float RADIUS = 26f;
+        const float HALF_WIDTH = 7f;
+
+        // Screen angles, y down: the bend runs from the top (-90) round the right to the bottom (90).
+        StrokeArc(p, c, RADIUS, HALF_WIDTH, -90f, 180f, 16);
+
+        float top = c.Y - RADIUS;
+        float bottom = c.Y + RADIUS;
+        p.FillCapsule(new Vector2(c.X, top), new Vector2(40f, top), HALF_WIDTH, Color.White);
+        p.FillCapsule(new Vector2(c.X, bottom), new Vector2(46f, bottom), HALF_WIDTH, Color.White);
+        Span<Vector2> head = [new(14f, top), new(44f, top - 22f), new(44f, top + 22f)];
         p.FillPolygon(head, Color.White);
     });
 
@@ -79,6 +93,18 @@ public static class HudArt
         Span<Vector2> play = [new(25f, 19f), new(45f, 32f), new(25f, 45f)];
         p.FillPolygon(play, Color.White);
     });
+
+    /// <summary>
+    /// A white arc of <paramref name="sweep"/> degrees from <paramref name="from"/>, made of short round strokes: far
+    /// cheaper to paint than a many-sided polygon, and as smooth.
+    /// </summary>
+    private static void StrokeArc(SpritePainter p, Vector2 centre, float radius, float halfWidth, float from, float sweep, int strokes)
+    {
+        for (int i = 0; i < strokes; i++)
+        {
+            p.FillCapsule(OnCircle(centre, radius, from + (sweep * i / strokes)), OnCircle(centre, radius, from + (sweep * (i + 1) / strokes)), halfWidth, Color.White);
+        }
+    }
 
     private static Vector2 OnCircle(Vector2 centre, float radius, float degrees)
     {

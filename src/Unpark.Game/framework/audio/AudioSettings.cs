@@ -24,6 +24,12 @@ public sealed class AudioSettings
         public AudioClip? bounceHideAudioClip;
         public AudioClip? hornShort;
         public AudioClip? hornLong;
+
+        /// <summary>A star of the win panel lands; played a step higher for each further star.</summary>
+        public AudioClip? starAudioClip;
+
+        public AudioClip? undoAudioClip;
+        public AudioClip? undoRefusedAudioClip;
     }
 
     /// <summary>The game's vibration lengths in milliseconds.</summary>

@@ -8,7 +8,7 @@ namespace Kelvaro;
 /// The settings' icons, painted once in code: white shapes, with dark details where a shape needs a cut, so an
 /// image's colour tints them. Angles are in degrees, 0 to the right, counter-clockwise as the eye sees it.
 /// </summary>
-public static class SettingsIcons
+public static partial class SettingsIcons
 {
     public const int SIZE = 128;
 
@@ -23,7 +23,11 @@ public static class SettingsIcons
     private static Sprite? star;
     private static Sprite? shield;
 
-    static SettingsIcons() => StaticState.Register(static () => gear = soundOn = soundOff = vibrationOn = vibrationOff = globe = star = shield = null);
+    static SettingsIcons() => StaticState.Register(static () =>
+    {
+        gear = soundOn = soundOff = vibrationOn = vibrationOff = globe = star = shield = null;
+        ForgetOptionIcons();
+    });
 
     public static Sprite Gear => gear ??= Paint("settings.gear", PaintGear);
 

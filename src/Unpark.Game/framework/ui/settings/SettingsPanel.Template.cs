@@ -43,6 +43,8 @@ public sealed partial class SettingsPanel
         panel.xPanelPosition = settings.xPanelPosition;
         panel.yPanelPosition = settings.yPanelPosition;
         panel.elementSpace = settings.elementSpace;
+        panel.columnSpace = settings.columnSpace;
+        panel.buttonColumns = settings.buttons.Select(static b => b.column).ToArray();
         panel.settingsAnimation = settings.animation.Create();
 
         SceneObject gear = RoundButton("Settings", column.Transform, SettingsIcons.Gear, out UXButton gearButton, out _);
@@ -59,8 +61,10 @@ public sealed partial class SettingsPanel
 
     private static SettingsButtonBase OptionButton(SettingsButtonSettings entry, Transform column)
     {
+        SettingsOption? option = entry.kind == SettingsButtonKind.Option ? FindOption(entry.option) : null;
         (string name, Sprite icon) = entry.kind switch
         {
+            SettingsButtonKind.Option => ("Option " + entry.option, option?.OnIcon ?? SettingsIcons.Star),
             SettingsButtonKind.Sound => ("Sound", SettingsIcons.SoundOn),
             SettingsButtonKind.Vibration => ("Vibration", SettingsIcons.VibrationOn),
             SettingsButtonKind.Link => ("Link", entry.icon == SettingsLinkIcon.Star ? SettingsIcons.Star : SettingsIcons.Globe),
@@ -72,6 +76,7 @@ public sealed partial class SettingsPanel
             SettingsButtonKind.Sound => Toggle(buttonObject.AddComponent<SettingsSoundToggleButton>(), iconImage, SettingsIcons.SoundOn, SettingsIcons.SoundOff),
             SettingsButtonKind.Vibration => Toggle(buttonObject.AddComponent<SettingsVibrationToggleButton>(), iconImage, SettingsIcons.VibrationOn, SettingsIcons.VibrationOff),
             SettingsButtonKind.Link => Link(buttonObject.AddComponent<SettingsLinkButton>(), entry),
+            SettingsButtonKind.Option => Option(buttonObject.AddComponent<SettingsOptionToggleButton>(), iconImage, option),
             _ => buttonObject.AddComponent<SettingsGDPRButton>(),
         };
         press.onClick.AddListener(button.OnClick);
@@ -84,6 +89,23 @@ public sealed partial class SettingsPanel
         toggle.activeSprite = on;
         toggle.disableSprite = off;
         return toggle;
+    }
+
+    private static SettingsOption? FindOption(string name)
+    {
+        if (SettingsOptions.TryGet(name, out SettingsOption option))
+        {
+            return option;
+        }
+
+        Log.Warning("[Settings Panel]: the game offers no option \"" + name + "\"; its button stays off the column");
+        return null;
+    }
+
+    private static SettingsToggleButton Option(SettingsOptionToggleButton toggle, Image image, SettingsOption? option)
+    {
+        toggle.option = option;
+        return option == null ? toggle : Toggle(toggle, image, option.OnIcon, option.OffIcon);
     }
 
     private static SettingsLinkButton Link(SettingsLinkButton link, SettingsButtonSettings entry)

@@ -5,7 +5,7 @@ namespace Kelvaro;
 
 /// <summary>
 /// The settings column under the settings control: the offered options laid out one under the other with no
-/// gaps, unfolded and folded by the authored animation. A press on the control while the column is moving is
+/// gaps (in one column or a few side by side), unfolded and folded by the authored animation. A press on the control while the column is moving is
 /// ignored; the panel counts as open from the press that opens it.
 /// </summary>
 public sealed partial class SettingsPanel : Behaviour
@@ -18,6 +18,10 @@ public sealed partial class SettingsPanel : Behaviour
     public float xPanelPosition;
     public float yPanelPosition;
     public float elementSpace;
+    public float columnSpace;
+
+    /// <summary>The column of each entry, counted from the left; an entry past the end stands in the first.</summary>
+    public int[] buttonColumns = [];
     public SettingsButtonInfo[] settingsButtonsInfo = [];
 
     private bool isActive;
@@ -119,7 +123,8 @@ public sealed partial class SettingsPanel : Behaviour
     private void Layout()
     {
         buttonPositions = new Vector2[settingsButtonsInfo.Length];
-        var position = new Vector2(xPanelPosition, yPanelPosition);
+        Span<float> nextY = stackalloc float[SettingsButtonSettings.MAX_COLUMNS];
+        nextY.Fill(yPanelPosition);
         for (int i = 0; i < settingsButtonsInfo.Length; i++)
         {
             SettingsButtonBase? button = settingsButtonsInfo[i].settingsButton;
@@ -135,9 +140,11 @@ public sealed partial class SettingsPanel : Behaviour
                 continue;
             }
 
+            int column = i < buttonColumns.Length ? Math.Clamp(buttonColumns[i], 0, nextY.Length - 1) : 0;
+            var position = new Vector2(xPanelPosition + (column * columnSpace), nextY[column]);
             button.RectTransform.AnchoredPosition = position;
             buttonPositions[i] = position;
-            position.Y -= elementSpace;
+            nextY[column] -= elementSpace;
         }
     }
 }

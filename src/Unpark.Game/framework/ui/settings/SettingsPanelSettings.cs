@@ -15,6 +15,9 @@ public sealed class SettingsPanelSettings
     /// <summary>Step down from one offered button to the next.</summary>
     public float elementSpace = 150f;
 
+    /// <summary>Step right from one column to the next; each column stacks its own offered buttons from the top.</summary>
+    public float columnSpace = 150f;
+
     public SettingsAnimationSettings animation = new();
 
     public SettingsButtonSettings[] buttons =
@@ -71,6 +74,9 @@ public enum SettingsButtonKind
     Vibration = 1,
     Link = 2,
     Privacy = 3,
+
+    /// <summary>An on/off choice the game registered with <see cref="SettingsOptions"/> under <see cref="SettingsButtonSettings.option"/>.</summary>
+    Option = 4,
 }
 
 /// <summary>The picture on a link button.</summary>
@@ -80,10 +86,17 @@ public enum SettingsLinkIcon
     Star = 1,
 }
 
-/// <summary>One option of the column. A link button opens <see cref="url"/>; <see cref="isActive"/> takes it off the column.</summary>
+/// <summary>
+/// One option of the column. A link button opens <see cref="url"/>; <see cref="isActive"/> takes it off the column;
+/// an option button shows the registered choice named <see cref="option"/>; <see cref="column"/> counts from the left.
+/// </summary>
 public sealed class SettingsButtonSettings
 {
+    public const int MAX_COLUMNS = 4;
+
     public SettingsButtonKind kind;
+    public string option = string.Empty;
+    public int column;
     public string url = string.Empty;
     public bool isActive = true;
     public SettingsLinkIcon icon = SettingsLinkIcon.Globe;
