@@ -30,6 +30,12 @@ public sealed record CommandLine
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The size came from --size rather than the default.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>A player's run keeps the window's place between runs; a given size or a scripted run neither reads nor changes it.</summary>
+    public bool RemembersWindow => !SizeGiven && Frames == null && Autoplay == null;
+
     public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
@@ -122,7 +128,7 @@ public sealed record CommandLine
                         return null;
                     }
 
-                    result = result with { Width = width, Height = height };
+                    result = result with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

@@ -62,6 +62,7 @@ var host = new RaylibWindowHost(new WindowOptions
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
     Seed = options.Seed ?? Environment.TickCount,
+    PlacementFile = options.RemembersWindow ? Path.Combine(dataFolder, WindowMemory.FILE_NAME) : null,
 });
 
 foreach (IRaylibDrawLayer layer in scene.CreateLayers())

@@ -66,6 +66,14 @@ public sealed class RaylibWindowHost
 
         // Installing the device applies the frame rate; later changes reach the window as they are made.
         Device.Backend = new RaylibDevice(vSync);
+        var window = new RaylibWindow();
+        GameWindow.Backend = window;
+        if (options.PlacementFile != null)
+        {
+            WindowMemory.Restore(options.PlacementFile, window);
+            Screen.SetSize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+        }
+
         StartupTimeline.Mark("window opened");
 
         int exitCode = EXIT_OK;
@@ -79,13 +87,19 @@ public sealed class RaylibWindowHost
 
             buildScene();
             StartupTimeline.Mark("scene built");
-            exitCode = Loop(world);
+            exitCode = Loop(world, window);
             StartupTimeline.Mark("frames run");
         }
         finally
         {
             world.SetFocus(false);
             Device.Backend = null!;
+            if (options.PlacementFile != null)
+            {
+                WindowMemory.Save(options.PlacementFile, window);
+            }
+
+            GameWindow.Backend = null!;
             for (int i = layers.Count - 1; i >= 0; i--)
             {
                 try
@@ -105,7 +119,7 @@ public sealed class RaylibWindowHost
         return exitCode;
     }
 
-    private int Loop(World world)
+    private int Loop(World world, RaylibWindow window)
     {
         var poller = new PointerPoller();
         bool focused = RaylibApi.IsWindowFocused();
@@ -125,6 +139,7 @@ public sealed class RaylibWindowHost
                 world.SetFocus(focused);
             }
 
+            window.Track();
             poller.Poll(world.Input);
             float dt = frame == 0 ? 1f / Device.FrameRateCap : Math.Min(RaylibApi.GetFrameTime(), MAX_FRAME_SECONDS);
             world.RunFrame(dt);

@@ -3,8 +3,8 @@ namespace Unpark.Engine.Raylib;
 /// <summary>How the window host runs: size, a frame limit for scripted runs and the screenshot to write.</summary>
 public sealed record WindowOptions
 {
-    public const int MIN_WIDTH = 270;
-    public const int MIN_HEIGHT = 480;
+    public const int MIN_WIDTH = GameWindow.MIN_WIDTH;
+    public const int MIN_HEIGHT = GameWindow.MIN_HEIGHT;
 
     public string Title { get; init; } = "Unpark";
 
@@ -19,4 +19,7 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Where the window's size, place and full screen are remembered between runs; null: this run neither reads nor writes them.</summary>
+    public string? PlacementFile { get; init; }
 }

@@ -49,24 +49,14 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
         }
 
         Vector2 point = eventData.Position;
-        if (GameController.WinStage)
+        if (GameController.WinStage
+            && Cast(point, WORLD_SPACE_BUTTON_MASK, float.PositiveInfinity, out RaycastHit button) && button.Collider.SceneObject.Tag == MovableController.WORLD_SPACE_BUTTON_TAG)
         {
-            if (Cast(point, WORLD_SPACE_BUTTON_MASK, float.PositiveInfinity, out RaycastHit button) && button.Collider.SceneObject.Tag == MovableController.WORLD_SPACE_BUTTON_TAG)
-            {
-                EventSystem.SendSubmit(button.Collider.SceneObject);
-                return;
-            }
-
-            LevelController.Environment.CollectCoins();
-            GameController.TurnsAfterRewardVideo++;
-            GameController.NextLevel(true);
+            EventSystem.SendSubmit(button.Collider.SceneObject);
+            return;
         }
 
-        if (GameController.StartStage)
-        {
-            GameController.StartGame();
-        }
-
+        TapScreen();
         if (Cast(point, CAR_MASK, PICK_DISTANCE, out RaycastHit car)
             && car.Collider.SceneObject.GetComponentInParent<MovableController>() is { IsInteractable: true } movable)
         {
@@ -89,29 +79,63 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
             return;
         }
 
-        // A car still bumping pokes into what it hit: driving on from there it would never touch it anew and pass
-        // through. The press stays alive, so a finger that keeps dragging moves the car once the bump is over.
-        if (dragData.Movable.IsCollisionMovement)
+        // A refused swipe keeps the press alive: the finger may still move on the way the tutorial wants, or the
+        // bump end.
+        if (Swipe(dragData.Movable, delta))
         {
-            return;
+            isMouseDown = false;
+        }
+    }
+
+    /// <summary>
+    /// What a tap on the screen does when no world-space button takes it: on the win screen the coins are collected and
+    /// the next level comes, on the start screen the game starts. Elsewhere it does nothing.
+    /// </summary>
+    public static void TapScreen()
+    {
+        if (GameController.WinStage)
+        {
+            LevelController.Environment.CollectCoins();
+            GameController.TurnsAfterRewardVideo++;
+            GameController.NextLevel(true);
+        }
+
+        if (GameController.StartStage)
+        {
+            GameController.StartGame();
+        }
+    }
+
+    /// <summary>
+    /// A swipe on a picked car, with <paramref name="delta"/> the press point minus the finger in pixels, past the
+    /// threshold: the car drives unless it is still bumping or the tutorial wants another way. False when refused.
+    /// Every way of driving a car comes here, so all follow the same rules.
+    /// </summary>
+    public static bool Swipe(MovableController movable, Vector2 delta)
+    {
+        // A car still bumping pokes into what it hit: driving on from there it would never touch it anew and pass
+        // through.
+        if (movable.IsCollisionMovement)
+        {
+            return false;
         }
 
         if (!TutorialController.Active)
         {
-            Drive(dragData.Movable, delta);
+            Drive(movable, delta);
             CanReplay = true;
             UIController.SetReplayButtonVisibility(true);
-            isMouseDown = false;
-            return;
+            return true;
         }
 
-        // A refused swipe keeps the press alive: the finger may still move on the way the tutorial wants.
-        if (TutorialController.Approve(delta))
+        if (!TutorialController.Approve(delta))
         {
-            Drive(dragData.Movable, delta);
-            isMouseDown = false;
-            TutorialController.NextStep();
+            return false;
         }
+
+        Drive(movable, delta);
+        TutorialController.NextStep();
+        return true;
     }
 
     public void OnPointerUp(PointerEventData eventData)

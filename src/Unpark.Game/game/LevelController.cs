@@ -200,7 +200,8 @@ public sealed partial class LevelController : Behaviour
         TutorialController.Init(CurrentLevel);
     }
 
-    private static bool Contains(MovableController movable)
+    /// <summary>The car is on the board's list of the current level's cars.</summary>
+    public static bool Contains(MovableController movable)
     {
         IReadOnlyList<MovableController> cars = LevelObjectsSpawner.Movables;
         for (int i = 0; i < cars.Count; i++)

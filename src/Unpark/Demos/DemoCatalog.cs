@@ -19,6 +19,7 @@ public static class DemoCatalog
         static () => new ArtDemo(),
         static () => new CityDemo(),
         static () => new HudDemo(),
+        static () => new KeysDemo(),
         static () => new LevelLoadsDemo(),
         static () => new PhysicsDemo(),
         static () => new StartDemo(),
