@@ -21,6 +21,8 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
     private const int WORLD_SPACE_BUTTON_MASK = 1 << WORLD_SPACE_BUTTON_LAYER;
     private const int PROP_MASK = 1 << PROP_LAYER;
 
+    private static UITouchHandler? surface;
+
     private bool isMouseDown;
     private DragData dragData;
 
@@ -163,10 +165,34 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
         LevelMoves.Add();
     }
 
+    /// <summary>
+    /// A press in the middle of the screen would reach the board: no store, ad or consent window covers it, so a key
+    /// acting on the board is seen (a HUD button over a car's end does not count).
+    /// </summary>
+    public static bool IsBoardInSight()
+    {
+        if (surface == null || !surface.Exists)
+        {
+            return false;
+        }
+
+        UiLayout.Update();
+        return UiRaycaster.RaycastTopmost(Screen.Size / 2f, out UiRaycastResult hit) && hit.SceneObject == surface.SceneObject;
+    }
+
     protected override void OnCreated()
     {
+        surface = this;
         Enabled = false;
         CanReplay = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (surface == this)
+        {
+            surface = null;
+        }
     }
 
     private static bool Cast(Vector2 screenPoint, int mask, float distance, out RaycastHit hit)
@@ -185,6 +211,7 @@ public sealed partial class UITouchHandler : Behaviour, IPointerDownHandler, IDr
     {
         Enabled = false;
         CanReplay = false;
+        surface = null;
     }
 
     /// <summary>The picked car and where the press began, in screen pixels.</summary>

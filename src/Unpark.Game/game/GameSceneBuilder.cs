@@ -68,7 +68,7 @@ public static class GameSceneBuilder
 
         UIController hud = CreateHud(settings.Developer ?? DeveloperSettings.Load(Path.Combine(settings.AssetsFolder, DeveloperSettings.ASSET_FILE)));
         UITouchHandler touch = UITouchHandler.Create(hud.gameUI.Transform);
-        KeyboardPlay.Create(touch);
+        KeyboardPlay.Create();
         GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
         PlayExtraOptions.Register();
         SettingsPanel.Create(SettingsPanelLoader.LoadOrDefault(Path.Combine(settings.AssetsFolder, SettingsPanelLoader.ASSET_FILE)));

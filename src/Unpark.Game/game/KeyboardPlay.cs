@@ -18,7 +18,6 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
 
     private static readonly Action<PlayExtra, bool> onExtraChanged = OnExtraChanged;
 
-    private UITouchHandler touch = null!;
     private CarHighlight highlight = null!;
 
     // The player is using the keys: the highlight shows whenever the board takes them.
@@ -34,13 +33,12 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
 
     public static CarHighlight? Highlight => instance?.highlight;
 
-    /// <summary>The keyboard controller, acting on the board that <paramref name="touch"/> takes presses for.</summary>
-    public static KeyboardPlay Create(UITouchHandler touch)
+    /// <summary>The keyboard controller, acting on the board's input surface.</summary>
+    public static KeyboardPlay Create()
     {
         var keysObject = new SceneObject("Keyboard Play");
         keysObject.SetActive(false);
         KeyboardPlay keys = keysObject.AddComponent<KeyboardPlay>();
-        keys.touch = touch;
         keys.highlight = CarHighlight.Create();
         keysObject.SetActive(true);
         return keys;
@@ -150,7 +148,7 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
     /// <summary>Enter or Space: the tap that goes on from the start screen or the win panel.</summary>
     private bool Tap()
     {
-        if (!UITouchHandler.Enabled || !(GameController.StartStage || GameController.WinStage) || !ReachesBoard(Screen.Size / 2f))
+        if (!UITouchHandler.Enabled || !(GameController.StartStage || GameController.WinStage) || !UITouchHandler.IsBoardInSight())
         {
             return false;
         }
@@ -177,16 +175,7 @@ public sealed partial class KeyboardPlay : Behaviour, IInputDispatcher
         return false;
     }
 
-    private bool BoardTakesKeys() => UITouchHandler.Enabled && !GameController.StartStage && !GameController.WinStage;
+    private static bool BoardTakesKeys() => UITouchHandler.Enabled && !GameController.StartStage && !GameController.WinStage;
 
-    // The store, an ad or the consent window covers the middle of the screen; a HUD button over a car's end does not
-    // keep the keys from it.
-    private bool BoardInSight() => BoardTakesKeys() && ReachesBoard(Screen.Size / 2f);
-
-    /// <summary>A press at <paramref name="point"/> would reach the board: no panel, overlay or ad covers it.</summary>
-    private bool ReachesBoard(Vector2 point)
-    {
-        UiLayout.Update();
-        return UiRaycaster.RaycastTopmost(point, out UiRaycastResult hit) && hit.SceneObject == touch.SceneObject;
-    }
+    private static bool BoardInSight() => BoardTakesKeys() && UITouchHandler.IsBoardInSight();
 }

@@ -46,8 +46,8 @@ public sealed class UndoController : Behaviour, IInputDispatcher
     public void Dispatch(in KeyEvent keyEvent)
     {
         // Outside play (the start or win screen, a tutorial) the keys mean nothing to undo and say nothing; nor
-        // while the store covers the board, where an undo would go unseen.
-        if (IsUndoKey(keyEvent) && UndoHistory.IsAvailable && !StoreUIController.IsOpen)
+        // while the store, an ad or the consent window covers the board, where an undo would go unseen.
+        if (IsUndoKey(keyEvent) && UndoHistory.IsAvailable && UITouchHandler.IsBoardInSight())
         {
             Request();
         }

@@ -163,6 +163,23 @@ public class UndoTests
     }
 
     [Fact]
+    public void The_undo_keys_wait_while_the_consent_window_covers_the_board()
+    {
+        using GameFixture game = Play();
+        Move(game, DRIVER);
+        GDPRPanel.OpenWindow();
+        game.Host.Key("Z", KeyModifiers.Control);
+        game.Step();
+        Assert.Equal(1, UndoHistory.StepCount);
+
+        GDPRPanel.CloseWindow();
+        game.Host.Key("Z", KeyModifiers.Control);
+        game.Step();
+        Assert.Equal(0, UndoHistory.StepCount);
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
     public void Undo_is_refused_with_a_shake_while_a_car_drives_or_leaves_and_a_move_made_meanwhile_joins_its_step()
     {
         using GameFixture game = Play();
