@@ -23,6 +23,10 @@ public class LevelChangeBenchmarks
     private const int WARM_UP_ROUNDS = 2;
     private const float WIN_SCREEN_SECONDS = 3f;
 
+    // A window draws only the win screen's last frames: they leave the GPU holding what the change starts from, and
+    // drawing the rest would make the dry run of every benchmark take minutes.
+    private const int DRAWN_WIN_FRAMES = 3;
+
     // The cars' grow-in of the largest level and the board's loading time both end within this.
     private const int CHANGE_FRAMES = 90;
 
@@ -58,7 +62,7 @@ public class LevelChangeBenchmarks
             StoreBakes.Finish(game, scene);
         }
 
-        for (int i = 0; i < WARM_UP_ROUNDS * levels.Length; i++)
+        for (int i = 0; i < (InWindow ? 1 : WARM_UP_ROUNDS) * levels.Length; i++)
         {
             WinSetup();
             ShowNextLevel();
@@ -96,10 +100,17 @@ public class LevelChangeBenchmarks
     public void WinSetup()
     {
         GameController.SkipLevel();
-        double end = Time.UnscaledTimeAsDouble + WIN_SCREEN_SECONDS;
-        while (Time.UnscaledTimeAsDouble < end)
+        int frames = (int)(WIN_SCREEN_SECONDS / HeadlessHost.DEFAULT_DT);
+        for (int frame = 0; frame < frames; frame++)
         {
-            Frame();
+            if (frame < frames - DRAWN_WIN_FRAMES)
+            {
+                game.Host.Step();
+            }
+            else
+            {
+                Frame();
+            }
         }
     }
 
@@ -108,7 +119,11 @@ public class LevelChangeBenchmarks
     public void InPlaySetup()
     {
         WinSetup();
-        ShowNextLevel();
+        StartNextLevel();
+        for (int frame = 0; frame < CHANGE_FRAMES; frame++)
+        {
+            Frame();
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -131,13 +146,18 @@ public class LevelChangeBenchmarks
     [InvocationCount(1)]
     public void ShowNextLevel()
     {
-        GameController.StartLevelWithTransition(levels[next]);
-        next = (next + 1) % levels.Length;
+        StartNextLevel();
         Measure("level change", CHANGE_FRAMES);
         if (!UITouchHandler.Enabled)
         {
             throw new InvalidOperationException("the board did not take swipes " + CHANGE_FRAMES + " frames into the level change");
         }
+    }
+
+    private void StartNextLevel()
+    {
+        GameController.StartLevelWithTransition(levels[next]);
+        next = (next + 1) % levels.Length;
     }
 
     private void Measure(string what, int frames)

@@ -203,6 +203,25 @@ public sealed class SceneChangeWatchTests
     }
 
     [Fact]
+    public void Looking_at_a_still_scene_with_a_world_canvas_allocates_nothing()
+    {
+        using var lot = new Lot();
+        Sign.Put();
+        for (int i = 0; i < 3; i++)
+        {
+            lot.Look();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            lot.Look();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_watch_names_what_woke_it()
     {
         using var lot = new Lot();
