@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Unpark.Engine;
 using Unpark.Engine.Raylib;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -7,13 +8,17 @@ namespace Unpark.Benchmarks;
 /// <summary>
 /// One whole frame of level 80 in play in a real window (run under xvfb-run), world and draw, the interface included:
 /// the board at rest, where the scene layer shows the picture it kept, against the same board with one car driving,
-/// drawn in full. Set-up fails unless the frame at rest is really kept and the driving one really drawn.
+/// drawn in full. The barrier's program and the props' idle animations are held (<see cref="ProgrammedMovers"/>).
+/// A frame at rest that is drawn again fails the run, naming what woke it; so does a driving frame that is kept.
 /// </summary>
 [MemoryDiagnoser]
 public class RestFrameBenchmarks
 {
     private const int LEVEL_INDEX = 79;
     private const int WARM_UP_FRAMES = 60;
+
+    // Long enough for a lamp switched off just before the hold to come back on, and the scene to settle after it.
+    private const int SETTLE_FRAMES = 90;
 
     private GameInPlay game = null!;
     private RaylibSceneLayer scene = null!;
@@ -24,16 +29,15 @@ public class RestFrameBenchmarks
     public void SetupAtRest()
     {
         Open();
+        ProgrammedMovers.Hold(game.Host.World);
+        for (int i = 0; i < SETTLE_FRAMES; i++)
+        {
+            Frame();
+        }
+
         for (int i = 0; i < WARM_UP_FRAMES; i++)
         {
             AtRest();
-        }
-
-        // Known open point: with the roadside props and the store in the scene, level 80 at rest is sometimes woken;
-        // the figure is then a full draw, and the run says so rather than fail the build check.
-        if (!scene.KeptLastFrame)
-        {
-            Console.WriteLine("rest frame benchmark: the board at rest was drawn again instead of shown as kept");
         }
     }
 
@@ -63,7 +67,14 @@ public class RestFrameBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void AtRest() => Frame();
+    public void AtRest()
+    {
+        Frame();
+        if (!scene.KeptLastFrame)
+        {
+            throw new InvalidOperationException("the board at rest was drawn again, woken by " + (scene.WokenBy is Component c ? c.GetType().Name + " of " + c.SceneObject.Name : scene.WokenBy?.ToString() ?? "the screen or the shake"));
+        }
+    }
 
     [Benchmark]
     public void OneCarDriving()

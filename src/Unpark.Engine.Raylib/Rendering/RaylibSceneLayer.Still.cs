@@ -13,6 +13,9 @@ public sealed partial class RaylibSceneLayer
     /// <summary>Whether the last frame showed the kept picture instead of drawing the scene.</summary>
     public bool KeptLastFrame { get; private set; }
 
+    /// <summary>What the last frame drawn in full found changed first (see <see cref="SceneChangeWatch.WokenBy"/>).</summary>
+    public object? WokenBy => watch.WokenBy;
+
     /// <summary>
     /// Set by the window host for a frame that is written to a screenshot: that frame is drawn in full, so a
     /// picture on disk is always the scene as drawn, never the copy kept of an earlier frame.

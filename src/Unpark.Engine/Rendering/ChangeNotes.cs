@@ -20,6 +20,14 @@ public sealed class ChangeNotes
     private bool hasLast;
     private bool changed;
 
+    private object? subject;
+
+    /// <summary>
+    /// The subject being noted when this round first differed from the last one: names what woke a watch, for a log
+    /// line or a failing test. Null when nothing differed, for a first round, or before the first subject.
+    /// </summary>
+    public object? Cause { get; private set; }
+
     /// <summary>Makes the next round report a change.</summary>
     public void Forget() => hasLast = false;
 
@@ -28,10 +36,12 @@ public sealed class ChangeNotes
         valueCount = 0;
         refCount = 0;
         changed = !hasLast;
+        subject = null;
+        Cause = null;
     }
 
     /// <summary>Marks this round changed whatever it notes, for things that change by their nature.</summary>
-    public void Changed() => changed = true;
+    public void Changed() => MarkChanged();
 
     /// <summary>Ends the round: true unless it noted exactly what the last one did.</summary>
     public bool End()
@@ -57,7 +67,7 @@ public sealed class ChangeNotes
 
         if (!changed && (valueCount >= lastValueCount || lastValues[valueCount] != value))
         {
-            changed = true;
+            MarkChanged();
         }
 
         values[valueCount++] = value;
@@ -72,10 +82,27 @@ public sealed class ChangeNotes
 
         if (!changed && (refCount >= lastRefCount || !ReferenceEquals(lastRefs[refCount], value)))
         {
-            changed = true;
+            MarkChanged();
         }
 
         refs[refCount++] = value;
+    }
+
+    /// <summary>Notes a reference as <see cref="Note(object?)"/> does, and names it as what the notes after it describe.</summary>
+    public void Subject(object? value)
+    {
+        subject = value;
+        Note(value);
+    }
+
+    private void MarkChanged()
+    {
+        if (!changed)
+        {
+            Cause = subject;
+        }
+
+        changed = true;
     }
 
     public void Note(bool value) => Note(value ? 1L : 0L);

@@ -6,15 +6,22 @@ namespace Unpark.Engine;
 /// <summary>
 /// Notes, value by value, everything a draw of the world's 3D scene depends on, and tells whether any of it differs
 /// from the last look: the screen's size, the sky and shadow settings, the shake, every camera's matrices and clear,
-/// every light, every mesh renderer's mesh, material, own values and place, every sprite renderer, and the particles.
-/// Anything that keeps changing by its nature (live particles, a camera drawing into a texture, a canvas drawn in the
-/// world, whose content is not noted) counts as a change on every look. A backend can keep the last picture of the
+/// every light, every mesh renderer's mesh, material, own values and place, every sprite renderer, the particles and
+/// what world canvases show. Anything that keeps changing by its nature (live particles, a camera drawing into a
+/// texture, a graphic of a kind whose look is not noted) counts as a change on every look. A backend can keep the last picture of the
 /// scene and show it again while nothing changed. Notes values rather than change counters, so a script writing the
 /// same place every frame does not keep the scene awake. Allocates nothing once its buffers fit the scene.
 /// </summary>
-public sealed class SceneChangeWatch
+public sealed partial class SceneChangeWatch
 {
     private readonly ChangeNotes notes = new();
+
+    /// <summary>
+    /// What the last look that reported a change was noting when it first found one: a camera, light, renderer,
+    /// sprite, emitter, world canvas or one of its graphics; null when it saw no change or nothing named it (a first
+    /// look, the screen, the shake).
+    /// </summary>
+    public object? WokenBy => notes.Cause;
 
     /// <summary>Makes the next look report a change, as when the kept picture was lost.</summary>
     public void Forget() => notes.Forget();
@@ -35,25 +42,8 @@ public sealed class SceneChangeWatch
         NoteRenderers(scene.Renderers);
         NoteSprites(scene.Sprites);
         NoteEmitters(scene.Emitters);
-        if (HasWorldCanvas(Canvas.RootCanvases))
-        {
-            notes.Changed();
-        }
-
+        NoteWorldCanvases(Canvas.RootCanvases);
         return notes.End();
-    }
-
-    private static bool HasWorldCanvas(IReadOnlyList<Canvas> canvases)
-    {
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            if (canvases[i].RenderMode == CanvasRenderMode.WorldSpace && canvases[i].IsActiveAndEnabled)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void NoteCameras(IReadOnlyList<Camera> cameras)
@@ -61,7 +51,7 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera camera = cameras[i];
-            notes.Note(camera);
+            notes.Subject(camera);
             bool on = camera.Exists && camera.Enabled && camera.SceneObject.ActiveInHierarchy;
             notes.Note(on);
             if (!on)
@@ -90,7 +80,7 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < lights.Count; i++)
         {
             Light light = lights[i];
-            notes.Note(light);
+            notes.Subject(light);
             bool on = light.Exists && light.Enabled && light.SceneObject.ActiveInHierarchy;
             notes.Note(on);
             if (on)
@@ -109,7 +99,7 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            notes.Note(renderer);
+            notes.Subject(renderer);
             bool on = renderer.Enabled && renderer.Mesh != null && renderer.Exists && renderer.SceneObject.ActiveInHierarchy;
             notes.Note(on);
             if (!on)
@@ -149,7 +139,7 @@ public sealed class SceneChangeWatch
         for (int i = 0; i < sprites.Count; i++)
         {
             SpriteRenderer sprite = sprites[i];
-            notes.Note(sprite);
+            notes.Subject(sprite);
             bool on = sprite.IsVisible;
             notes.Note(on);
             if (on)
@@ -172,6 +162,7 @@ public sealed class SceneChangeWatch
         {
             ParticleEmitter emitter = emitters[i];
             int count = emitter.Exists ? emitter.ParticleCount : 0;
+            notes.Subject(emitter);
 
             // The last particle's going away is one more change, noted by the count.
             notes.Note(count);

@@ -12,7 +12,14 @@ public sealed class LevelPoolHandler : Behaviour
     private static Dictionary<Obstacle, Pool> obstaclePools = new();
     private static Dictionary<MovableObject, Pool> movablePools = new();
 
+    // A car body is built the first time its kind shows a paint. Built ahead, one a frame after the pools are made,
+    // the first show of a level neither builds meshes nor makes their garbage.
+    private static Queue<(CarPaint Car, int Paint)> bodiesToBuild = new();
+
     static LevelPoolHandler() => StaticState.Register(ResetStatics);
+
+    /// <summary>Car bodies of the current skin not built yet; they are built one a frame.</summary>
+    public static int BodiesToBuild => bodiesToBuild.Count;
 
     /// <summary>Empty maps, then one pool per obstacle kind and one per car kind.</summary>
     public static void InitPools()
@@ -50,6 +57,8 @@ public sealed class LevelPoolHandler : Behaviour
 
             AddPool(movablePools, kind, MovablePoolName(kind), model);
         }
+
+        QueueBodies();
     }
 
     public static string MovablePoolName(MovableObject kind) =>
@@ -106,6 +115,29 @@ public sealed class LevelPoolHandler : Behaviour
         }
     }
 
+    protected override void OnFrame()
+    {
+        if (bodiesToBuild.TryDequeue(out (CarPaint Car, int Paint) next) && next.Car.Exists)
+        {
+            next.Car.bodies(next.Car.kind, next.Paint);
+        }
+    }
+
+    private static void QueueBodies()
+    {
+        bodiesToBuild.Clear();
+        foreach (Pool pool in movablePools.Values)
+        {
+            if (pool.pooledObjects.Count > 0 && pool.pooledObjects[0].GetComponent<CarPaint>() is CarPaint car)
+            {
+                for (int paint = 0; paint < CarBodies.PaintCount; paint++)
+                {
+                    bodiesToBuild.Enqueue((car, paint));
+                }
+            }
+        }
+    }
+
     private static void ReturnAll<TKind>(Dictionary<TKind, Pool> pools)
         where TKind : notnull
     {
@@ -130,5 +162,6 @@ public sealed class LevelPoolHandler : Behaviour
     {
         obstaclePools = new();
         movablePools = new();
+        bodiesToBuild = new();
     }
 }

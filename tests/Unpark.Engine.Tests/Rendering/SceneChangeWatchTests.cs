@@ -149,21 +149,97 @@ public sealed class SceneChangeWatchTests
         Assert.False(lot.Look());
     }
 
-    [Fact]
-    public void A_canvas_drawn_in_the_world_keeps_the_scene_awake_while_it_is_on()
+    /// <summary>A sign drawn in the world: a board image with a caption over it, on a canvas that fades as a group.</summary>
+    private sealed record Sign(Canvas Canvas, CanvasGroup Group, Image Board, Text Caption)
+    {
+        public static Sign Put()
+        {
+            Canvas canvas = new SceneObject("sign").AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.RectTransform.SizeDelta = new Vector2(120f, 36f);
+            canvas.Transform.LocalScale = new Vector3(0.01f);
+            CanvasGroup group = canvas.SceneObject.AddComponent<CanvasGroup>();
+            Image board = new SceneObject("board", canvas.Transform).AddComponent<Image>();
+            board.RectTransform.Stretch();
+            return new Sign(canvas, group, board, Text.Create("caption", board.Transform, "GARAGE", 30, Color.White));
+        }
+    }
+
+    public static TheoryData<string> SignChanges => new()
+    {
+        "the caption's words", "the caption's colour", "the board's fill", "the board's corners", "the sign moves",
+        "the caption is switched off", "the group fades", "the board grows", "the canvas is switched off",
+    };
+
+    [Theory]
+    [MemberData(nameof(SignChanges))]
+    public void A_still_world_canvas_keeps_the_scene_still_and_a_change_to_what_it_shows_is_seen(string change)
     {
         using var lot = new Lot();
-        Canvas panel = new SceneObject("panel").AddComponent<Canvas>();
-        panel.RenderMode = CanvasRenderMode.WorldSpace;
+        Sign sign = Sign.Put();
         lot.Host.Step();
+        Assert.True(lot.Look(), "the sign's coming was not seen");
+        lot.Host.Step();
+        Assert.False(lot.Look(), "a sign nobody touched kept the scene awake");
 
-        Assert.True(lot.Look());
-        Assert.True(lot.Look());
+        switch (change)
+        {
+            case "the caption's words": sign.Caption.Value = "OPEN"; break;
+            case "the caption's colour": sign.Caption.Color = Color.Black; break;
+            case "the board's fill": sign.Board.Type = ImageType.Filled; sign.Board.FillAmount = 0.5f; break;
+            case "the board's corners": sign.Board.CornerRadius = 6f; break;
+            case "the sign moves": sign.Canvas.Transform.Position = new Vector3(0f, 1f, 0f); break;
+            case "the caption is switched off": sign.Caption.SceneObject.SetActive(false); break;
+            case "the group fades": sign.Group.Alpha = 0.5f; break;
+            case "the board grows": sign.Board.RectTransform.SizeDelta = new Vector2(10f, 0f); break;
+            case "the canvas is switched off": sign.Canvas.SceneObject.SetActive(false); break;
+            default: throw new ArgumentException(change);
+        }
 
-        panel.SceneObject.SetActive(false);
+        lot.Host.Step();
+        Assert.True(lot.Look(), change + " was not seen");
+        lot.Host.Step();
+        Assert.False(lot.Look(), "after " + change + " the scene never came to rest");
+    }
+
+    [Fact]
+    public void Looking_at_a_still_scene_with_a_world_canvas_allocates_nothing()
+    {
+        using var lot = new Lot();
+        Sign.Put();
+        for (int i = 0; i < 3; i++)
+        {
+            lot.Look();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            lot.Look();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_watch_names_what_woke_it()
+    {
+        using var lot = new Lot();
+        Sign sign = Sign.Put();
         lot.Host.Step();
         lot.Look();
+
+        sign.Caption.Value = "OPEN";
+        Assert.True(lot.Look());
+        Assert.Same(sign.Caption, lot.Watch.WokenBy);
+
+        lot.Cone.Transform.Position += Vector3.UnitX;
+        sign.Caption.Value = "SHUT";
+        Assert.True(lot.Look());
+        Assert.Same(lot.Cone, lot.Watch.WokenBy);
+
         Assert.False(lot.Look());
+        Assert.Null(lot.Watch.WokenBy);
     }
 
     [Fact]
