@@ -36,6 +36,7 @@ internal static class SoundBank
         new("bounce_hide", RATE, -18, false, Effects.BounceHide),
         new("horn_short", RATE, -17, false, Effects.HornShort),
         new("horn_long", RATE, -17, false, Effects.HornLong),
+        new("hint", RATE, -19, false, Effects.Hint),
         new("music_cheerful", RATE, -24, true, CheerfulLoop.Render),
         new("music_calm", RATE, -24.5, true, CalmLoop.Render),
     ];

@@ -37,6 +37,8 @@ internal sealed class SoundsEntry
     [JsonPropertyName("hornShort")] public string? HornShort { get; set; }
 
     [JsonPropertyName("hornLong")] public string? HornLong { get; set; }
+
+    [JsonPropertyName("hintSound")] public string? HintSound { get; set; }
 }
 
 internal sealed class VibrationsEntry

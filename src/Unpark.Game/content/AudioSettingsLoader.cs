@@ -80,6 +80,7 @@ public static class AudioSettingsLoader
         sounds.bounceHideAudioClip = clips.Resolve("sounds.bounceHideAudioClip", entry.BounceHideAudioClip);
         sounds.hornShort = clips.Resolve("sounds.hornShort", entry.HornShort);
         sounds.hornLong = clips.Resolve("sounds.hornLong", entry.HornLong);
+        sounds.hintSound = clips.Resolve("sounds.hintSound", entry.HintSound);
     }
 
     private static void ReadVibrations(VibrationsEntry? entry, AudioSettings.Vibrations vibrations, string name, List<string> problems)

@@ -88,6 +88,7 @@ public static class GameSceneBuilder
         levelObject.AddComponent<LevelObjectsSpawner>();
         LevelController level = levelObject.AddComponent<LevelController>();
         TutorialController tutorial = TutorialController.Create(TutorialDatabase.Empty);
+        HintController.Create();
         afterStep?.Invoke("level");
 
         LevelContent? content = settings.Content ?? LoadContent(settings.AssetsFolder);

@@ -45,6 +45,9 @@ public sealed partial class GameAudioController : Behaviour
     /// <summary>A car has reached the end of its exit route.</summary>
     public static void PlayFinishAudio() => PlayIfEnabled(Sounds?.finishAudioClip);
 
+    /// <summary>A hint has come up on the board.</summary>
+    public static void PlayHintAudio() => PlayIfEnabled(Sounds?.hintSound);
+
     public static void PlayObstacleHitAudio() => PlayIfEnabled(Sounds?.obstacleHitAudioClip);
 
     /// <summary>A car has entered the exit road.</summary>

@@ -76,6 +76,7 @@ internal sealed class AudioWorld : IDisposable
             bounceHideAudioClip = Tone("hide", 0.2f),
             hornShort = Tone("horn short", 0.2f),
             hornLong = Tone("horn long", 0.2f),
+            hintSound = Tone("hint", 0.2f),
         },
         vibrations = new AudioSettings.Vibrations { shortVibration = 40, longVibration = 300 },
     };

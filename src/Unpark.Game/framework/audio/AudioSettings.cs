@@ -24,6 +24,7 @@ public sealed class AudioSettings
         public AudioClip? bounceHideAudioClip;
         public AudioClip? hornShort;
         public AudioClip? hornLong;
+        public AudioClip? hintSound;
     }
 
     /// <summary>The game's vibration lengths in milliseconds.</summary>
