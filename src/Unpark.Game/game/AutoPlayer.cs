@@ -19,6 +19,9 @@ public sealed partial class AutoPlayer : Behaviour
     /// <summary>Game seconds a level may take before the player gives up on it.</summary>
     public const float LEVEL_TIME_LIMIT = 180f;
 
+    /// <summary>Game seconds a car may stay out of reach (covered, or locked) before the player gives up on it.</summary>
+    public const float PRESS_TIME_LIMIT = 3f;
+
     private const string LOG_PREFIX = "[AutoPlayer]: ";
 
     // Long enough for a button's release animation to hand on the click before anything is pressed again.
@@ -148,14 +151,22 @@ public sealed partial class AutoPlayer : Behaviour
                 drag = default;
             }
 
-            if (car == null || !BoardPointer.TryPressPoint(car, out Vector2 press))
+            if (car == null)
             {
                 Log.Error(LOG_PREFIX + "no move found on level " + (GameController.ActualLevelId + 1));
                 yield break;
             }
 
+            // A panel on its way out may still cover the car for a moment.
             MovableController chosen = car;
-            yield return WaitFor(() => chosen.IsInteractable, deadline);
+            Vector2 press = default;
+            yield return WaitFor(() => chosen.IsInteractable && BoardPointer.TryPressPoint(chosen, out press), Math.Min(deadline, Time.GameTimeAsDouble + PRESS_TIME_LIMIT));
+            if (!BoardPointer.TryPressPoint(chosen, out press))
+            {
+                Log.Error(LOG_PREFIX + "no point on screen presses car " + PuzzleView.IndexOf(LevelController.CurrentLevel, chosen) + " of level " + (GameController.ActualLevelId + 1) + BoardPointer.DescribeCover(chosen));
+                yield break;
+            }
+
             yield return BoardPointer.Swipe(press, press + drag);
             MovesMade++;
         }

@@ -63,6 +63,26 @@ public static class BoardPointer
         return false;
     }
 
+    /// <summary>What stands over the car's middle on screen, for a log line: off screen, an interface object, or nothing.</summary>
+    public static string DescribeCover(MovableController car)
+    {
+        Camera? camera = CameraController.MainCamera;
+        if (camera == null)
+        {
+            return " (no camera)";
+        }
+
+        Vector3 screen = camera.WorldToScreenPoint(car.Position);
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X >= camera.PixelWidth || screen.Y >= camera.PixelHeight)
+        {
+            return " (off screen at " + screen + ")";
+        }
+
+        return UiRaycaster.RaycastTopmost(new Vector2(screen.X, screen.Y), out UiRaycastResult cover) && cover.SceneObject is { } covering
+            ? " (under " + covering.Name + " at " + screen + ")"
+            : " (nothing over it at " + screen + ")";
+    }
+
     /// <summary>
     /// The finger's way for a move: along the direction the car should drive, as the screen shows the board's
     /// axes (a drag up the screen drives toward the far edge, a drag right toward +x).

@@ -69,6 +69,9 @@ public sealed partial class HintController : Behaviour, IInputDispatcher
     /// <summary>Solver calls since start-up, across levels; a player following the hints costs one per level.</summary>
     public static int Solves { get; private set; }
 
+    /// <summary>The hint's own hand and overlay.</summary>
+    public HandSlide Slide => hand;
+
     /// <summary>Builds the hint overlay with its hand, hidden, and the controller on it.</summary>
     public static HintController Create()
     {
@@ -181,7 +184,7 @@ public sealed partial class HintController : Behaviour, IInputDispatcher
     /// No car is driving or bumping on the field. A car on its exit route is gone for the puzzle but still stands
     /// across the lanes it leaves by until it is clear of the field: a hint shown before then could send a car into it.
     /// </summary>
-    private static bool BoardAtRest()
+    public static bool BoardAtRest()
     {
         IReadOnlyList<MovableController> cars = LevelObjectsSpawner.Movables;
         for (int i = 0; i < cars.Count; i++)

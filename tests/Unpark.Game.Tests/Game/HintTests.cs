@@ -90,6 +90,7 @@ public class HintTests
     [Theory]
     [InlineData(4)]
     [InlineData(37)]
+    [InlineData(79)]
     [InlineData(80)]
     [InlineData(0)]
     public void Following_the_hints_to_the_end_clears_the_level_in_its_par_asking_the_solver_once(int number)
