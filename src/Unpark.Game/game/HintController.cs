@@ -18,8 +18,8 @@ public sealed partial class HintController : Behaviour, IInputDispatcher
     public const string STUCK_MESSAGE = "No way out from here: replay the level";
     public const string UNDECIDED_MESSAGE = "No hint this time, sorry";
 
-    /// <summary>Under the tutorial's overlay, over the HUD.</summary>
-    public const int CANVAS_SORTING_ORDER = TutorialController.CANVAS_SORTING_ORDER - 1;
+    /// <summary>Over the HUD, under the settings column and the store, which a hint must not cover.</summary>
+    public const int CANVAS_SORTING_ORDER = SettingsPanel.CANVAS_SORTING_ORDER - 1;
 
     private const string LOG_PREFIX = "[Hints]: ";
 
@@ -44,10 +44,11 @@ public sealed partial class HintController : Behaviour, IInputDispatcher
 
     static HintController() => StaticState.Register(ResetStatics);
 
-    /// <summary>A hint may be asked for: hints are switched on and a level is in play without a tutorial.</summary>
+    /// <summary>A hint may be asked for: hints are switched on and a level is in play without a tutorial or the store over it.</summary>
     public static bool Available =>
         PlayExtras.IsOn(PlayExtra.Hints)
         && !TutorialController.Active
+        && !StoreUIController.IsOpen
         && !GameController.StartStage
         && !GameController.WinStage
         && !LevelController.isReplaying

@@ -81,6 +81,7 @@ public class HintShowTests
         { "the next level laid", static game => UIController.GameUI.NextLevelButton() },
         { "hints switched off", static _ => PlayExtras.Set(PlayExtra.Hints, false) },
         { "time", static game => game.RunFor(HintController.SHOW_TIME) },
+        { "the store opened", static _ => StoreUIController.OpenStore() },
     };
 
     [Theory]
