@@ -66,7 +66,7 @@ public class HintShowTests
         Assert.Equal(to, slide.Hand.RectTransform.AnchoredPosition);
         Assert.Equal(1, HintSounds(game));
 
-        // None of the tutorial's effects: every car takes swipes and keeps its paint, the HUD's buttons stay.
+        // None of the tutorial's effects: every car takes swipes (so none shows grey), the HUD's buttons stay.
         Assert.False(TutorialController.Active);
         Assert.All(LevelObjectsSpawner.Movables, static c => Assert.True(c.IsInteractable));
         Assert.Equal(skipShown, UIController.IsSkipButtonShown);

@@ -112,4 +112,47 @@ public class HintTests
         Assert.Equal(1, HintController.Solves);
         game.Log.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_planner_answers_a_followed_plan_from_memory_and_solves_a_board_off_it_anew()
+    {
+        var board = PuzzleBoard.FromLevel(Entry(80).Level);
+        var planner = new HintPlanner(board);
+        byte[] state = board.StartState();
+        var occupancy = new short[board.CellCount];
+        board.FillOccupancy(state, occupancy);
+
+        Assert.Equal(HintOutcome.Move, planner.Next(state, out LevelMove first));
+        PuzzleRules.Apply(board, state, occupancy, first.Car, PuzzleRules.Sign(board.Cars[first.Car], first.Direction));
+        Assert.Equal(HintOutcome.Move, planner.Next(state, out _));
+        Assert.Equal(1, planner.Solves);
+
+        // A legal move the plan did not make: the answer is fresh, and still a first move of an optimal plan.
+        (int car, int sign) = Enumerable.Range(0, board.Cars.Length)
+            .SelectMany(static c => new[] { (c, sign: 1), (c, sign: -1) })
+            .First(m => state[m.c] != PuzzleBoard.GONE && Moves(board, state, m.c, m.sign) && Fewest(board, After(board, state, m.c, m.sign)) > Fewest(board, state) - 1);
+        byte[] off = After(board, state, car, sign);
+        Assert.Equal(HintOutcome.Move, planner.Next(off, out LevelMove fresh));
+        Assert.Equal(2, planner.Solves);
+        Assert.Equal(Fewest(board, off) - 1, Fewest(board, After(board, off, fresh.Car, PuzzleRules.Sign(board.Cars[fresh.Car], fresh.Direction))));
+
+        Assert.Equal(HintOutcome.Cleared, planner.Next(Enumerable.Repeat(PuzzleBoard.GONE, board.Cars.Length).ToArray(), out _));
+        Assert.Throws<ArgumentException>(() => planner.Next(new byte[board.Cars.Length + 1], out _));
+    }
+
+    private static byte[] After(PuzzleBoard board, byte[] state, int car, int sign)
+    {
+        byte[] next = (byte[])state.Clone();
+        var occupancy = new short[board.CellCount];
+        board.FillOccupancy(next, occupancy);
+        PuzzleRules.Apply(board, next, occupancy, car, sign);
+        return next;
+    }
+
+    private static bool Moves(PuzzleBoard board, byte[] state, int car, int sign)
+    {
+        var occupancy = new short[board.CellCount];
+        board.FillOccupancy(state, occupancy);
+        return PuzzleRules.Apply(board, (byte[])state.Clone(), occupancy, car, sign) != MoveOutcome.Blocked;
+    }
 }
