@@ -119,6 +119,7 @@ public sealed partial class HintController : Behaviour, IInputDispatcher
         slide.Current = slide.Hand.DOFade(0f, HandSlide.FADE_TIME).OnComplete(instance.hideCanvas);
     }
 
+    // Presses reach the hints through the HUD's button; only the key is heard here.
     public void Dispatch(in PointerEvent pointerEvent)
     {
     }
