@@ -12,6 +12,9 @@ public sealed record CommandLine
           --data-dir DIR      keep progress and logs in DIR (also UNPARK_DATA_DIR)
           --demo NAME         run another scene than the game (see the list below)
           --autoplay [N]      the game plays N levels (default 1) by itself, then exits: 0, or 1 on any error
+          --autoplay-hints [N]
+                              the same, by pressing the hint button and swiping only what the hints show;
+                              each level must then take its par
           --size WxH          window size in pixels (default 540x960)
           --seed N            seed of the game's random numbers
           --timings           print how long each phase of start-up took, at exit
@@ -43,6 +46,9 @@ public sealed record CommandLine
     public bool Timings { get; init; }
     /// <summary>Levels the game plays by itself before exiting; null for a normal run.</summary>
     public int? Autoplay { get; init; }
+
+    /// <summary>The game plays by itself by following the hints only.</summary>
+    public bool AutoplayHints { get; init; }
 
     /// <summary>Parses the options; on a mistake returns null and says why.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
@@ -104,18 +110,18 @@ public sealed record CommandLine
 
                     result = result with { Demo = demo };
                     break;
-                case "--autoplay":
+                case "--autoplay" or "--autoplay-hints":
                     int levels = 1;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1)
                         {
-                            error = "--autoplay takes a whole number of levels of at least 1";
+                            error = arg + " takes a whole number of levels of at least 1";
                             return null;
                         }
                     }
 
-                    result = result with { Autoplay = levels };
+                    result = result with { Autoplay = levels, AutoplayHints = arg == "--autoplay-hints" };
                     break;
                 case "--size":
                     string[] parts = (Value() ?? string.Empty).Split('x');

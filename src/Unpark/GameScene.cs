@@ -17,6 +17,9 @@ public sealed class GameScene : IDemoScene
     /// <summary>Levels to play by itself; null for a normal game.</summary>
     public int? Autoplay { get; set; }
 
+    /// <summary>Playing by itself, it follows only the hints.</summary>
+    public bool AutoplayHints { get; set; }
+
     public IEnumerable<IRaylibDrawLayer> CreateLayers()
     {
         yield return new RaylibAudioLayer();
@@ -42,6 +45,7 @@ public sealed class GameScene : IDemoScene
             AutoPlayer player = new SceneObject("Auto player").AddComponent<AutoPlayer>();
             player.levels = levels;
             player.content = parts.Content;
+            player.followHints = AutoplayHints;
             if (parts.Game == null)
             {
                 Log.Error("[Unpark]: there is no game to play by itself");

@@ -53,6 +53,7 @@ if (options.Autoplay.HasValue)
     }
 
     game.Autoplay = options.Autoplay;
+    game.AutoplayHints = options.AutoplayHints;
 }
 
 var host = new RaylibWindowHost(new WindowOptions

@@ -114,6 +114,21 @@ internal static partial class Effects
         return Room(s, rate, 0.25, 0.2);
     }
 
+    /// <summary>A hint appears: a soft glassy arpeggio up the C major chord, E5, G5, C6, the last ringing longest.</summary>
+    public static double[] Hint(int rate, Rng rng)
+    {
+        double[] s = new double[(int)(0.95 * rate)];
+        Partial[] glass = [new(1, 1, 0.35), new(2, 0.18, 0.18), new(4.2, 0.05, 0.06)];
+        double[] notes = [76, 79, 84];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            double velocity = 0.6 + (0.2 * i);
+            Signal.Mix(s, Voices.Struck(Signal.Hz(notes[i]), 0.35 + (0.2 * i), velocity, rate, glass, 0.004), (int)(0.075 * i * rate), 1);
+        }
+
+        return Room(s, rate, 0.3, 0.2);
+    }
+
     /// <summary>Something pops onto the field: a quick rising bubble.</summary>
     public static double[] BounceSpawn(int rate, Rng rng) => Pop(rate, 300, 780, 0.16, 0.05);
 

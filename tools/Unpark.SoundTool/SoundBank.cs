@@ -39,6 +39,7 @@ internal static class SoundBank
         new("undo_rewind", RATE, -19, false, Effects.UndoRewind),
         new("undo_refused", RATE, -20, false, Effects.UndoRefused),
         new("star_chime", RATE, -16, false, Effects.StarChime),
+        new("hint", RATE, -19, false, Effects.Hint),
         new("music_cheerful", RATE, -24, true, CheerfulLoop.Render),
         new("music_calm", RATE, -24.5, true, CalmLoop.Render),
     ];

@@ -43,6 +43,7 @@ internal sealed class SoundsEntry
     [JsonPropertyName("undoRefusedAudioClip")] public string? UndoRefusedAudioClip { get; set; }
 
     [JsonPropertyName("starAudioClip")] public string? StarAudioClip { get; set; }
+    [JsonPropertyName("hintSound")] public string? HintSound { get; set; }
 }
 
 internal sealed class VibrationsEntry

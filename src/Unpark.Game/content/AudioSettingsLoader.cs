@@ -83,6 +83,7 @@ public static class AudioSettingsLoader
         sounds.undoAudioClip = clips.Resolve("sounds.undoAudioClip", entry.UndoAudioClip);
         sounds.undoRefusedAudioClip = clips.Resolve("sounds.undoRefusedAudioClip", entry.UndoRefusedAudioClip);
         sounds.starAudioClip = clips.Resolve("sounds.starAudioClip", entry.StarAudioClip);
+        sounds.hintSound = clips.Resolve("sounds.hintSound", entry.HintSound);
     }
 
     private static void ReadVibrations(VibrationsEntry? entry, AudioSettings.Vibrations vibrations, string name, List<string> problems)

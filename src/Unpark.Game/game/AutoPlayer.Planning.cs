@@ -41,7 +41,7 @@ public sealed partial class AutoPlayer
             }
 
             LevelMove move = plan[next++];
-            car = Find(move.Car);
+            car = PuzzleView.Find(level, move.Car);
             direction = move.Direction;
             board.FillOccupancy(expected, occupancy);
             PuzzleRules.Apply(board, expected, occupancy, move.Car, PuzzleRules.Sign(board.Cars[move.Car], move.Direction));
@@ -58,19 +58,6 @@ public sealed partial class AutoPlayer
             {
                 Unpark.Engine.Log.Warning(LOG_PREFIX + "the solver finds no way from the board as it stands (" + result.Status + ")");
             }
-        }
-
-        private MovableController? Find(int index)
-        {
-            foreach (MovableController car in LevelObjectsSpawner.Movables)
-            {
-                if (PuzzleView.IndexOf(level, car) == index)
-                {
-                    return car;
-                }
-            }
-
-            return null;
         }
     }
 }

@@ -6,7 +6,8 @@ using Unpark.Engine;
 /// <summary>
 /// Plays the game by itself through the pointer events a player makes: taps the start screen, swipes what a
 /// running tutorial shows, otherwise the cars of the level's stored solution (or, once the board has strayed from
-/// it, of the solver's plan from where the cars stand), taps on after each win (the last one too, so its coins
+/// it, of the solver's plan from where the cars stand), or with <see cref="followHints"/> only what the hints show
+/// when it presses the hint button, each level then in its par, taps on after each win (the last one too, so its coins
 /// are credited), accepts the consent question and closes placeholder interstitials as they come, and after the
 /// chosen number of levels ends the program: with code 0, or 1 when anything was logged as an error or a level
 /// could not be finished.
@@ -17,6 +18,9 @@ public sealed partial class AutoPlayer : Behaviour
 
     /// <summary>Game seconds a level may take before the player gives up on it.</summary>
     public const float LEVEL_TIME_LIMIT = 180f;
+
+    /// <summary>Game seconds a car may stay out of reach (covered, or locked) before the player gives up on it.</summary>
+    public const float PRESS_TIME_LIMIT = 3f;
 
     private const string LOG_PREFIX = "[AutoPlayer]: ";
 
@@ -40,6 +44,9 @@ public sealed partial class AutoPlayer : Behaviour
     /// <summary>Whether the last win screen is tapped on as well (to stay on it for a picture of it, not).</summary>
     public bool continueAfterLastWin = true;
 
+    /// <summary>Plays by pressing the hint button and swiping what the hand shows, instead of by the plans.</summary>
+    public bool followHints;
+
     public int LevelsWon { get; private set; }
 
     public int MovesMade { get; private set; }
@@ -58,6 +65,7 @@ public sealed partial class AutoPlayer : Behaviour
         while (LevelsWon < levels)
         {
             double deadline = Time.GameTimeAsDouble + LEVEL_TIME_LIMIT;
+            int movesBefore = MovesMade;
             yield return PlayLevel(deadline);
             if (!GameController.WinStage)
             {
@@ -66,7 +74,12 @@ public sealed partial class AutoPlayer : Behaviour
             }
 
             LevelsWon++;
-            Log.Info(LOG_PREFIX + "won level " + (GameController.CurrentLevelId + 1) + " (" + LevelsWon + " of " + levels + ")");
+            Log.Info(LOG_PREFIX + "won level " + (GameController.CurrentLevelId + 1) + " in " + (MovesMade - movesBefore) + " moves (" + LevelsWon + " of " + levels + ")");
+            if (ParMissed(MovesMade - movesBefore) is { } missed)
+            {
+                Finish(missed);
+                yield break;
+            }
 
             // The win screen is done when it takes the continue tap; the tap credits the level's coins and the
             // next level comes in, so a run ends with its last reward paid and saved.
@@ -123,6 +136,12 @@ public sealed partial class AutoPlayer : Behaviour
                 car = step.movable;
                 drag = BoardPointer.Drag(step.direction);
             }
+            else if (followHints)
+            {
+                yield return AskForHint(deadline);
+                car = HintController.ShownCar;
+                drag = car == null ? default : BoardPointer.Drag(car, HintController.ShownDirection);
+            }
             else if (planner.TryNext(out car, out MoveDirection direction))
             {
                 drag = BoardPointer.Drag(car!, direction);
@@ -132,14 +151,22 @@ public sealed partial class AutoPlayer : Behaviour
                 drag = default;
             }
 
-            if (car == null || !BoardPointer.TryPressPoint(car, out Vector2 press))
+            if (car == null)
             {
                 Log.Error(LOG_PREFIX + "no move found on level " + (GameController.ActualLevelId + 1));
                 yield break;
             }
 
+            // A panel on its way out may still cover the car for a moment.
             MovableController chosen = car;
-            yield return WaitFor(() => chosen.IsInteractable, deadline);
+            Vector2 press = default;
+            yield return WaitFor(() => chosen.IsInteractable && BoardPointer.TryPressPoint(chosen, out press), Math.Min(deadline, Time.GameTimeAsDouble + PRESS_TIME_LIMIT));
+            if (!BoardPointer.TryPressPoint(chosen, out press))
+            {
+                Log.Error(LOG_PREFIX + "no point on screen presses car " + PuzzleView.IndexOf(LevelController.CurrentLevel, chosen) + " of level " + (GameController.ActualLevelId + 1) + BoardPointer.DescribeCover(chosen));
+                yield break;
+            }
+
             yield return BoardPointer.Swipe(press, press + drag);
             MovesMade++;
         }
@@ -238,6 +265,11 @@ public sealed partial class AutoPlayer : Behaviour
         }
 
         Result = errors == 0 ? 0 : EXIT_FAILED;
+        if (followHints)
+        {
+            Log.Info(LOG_PREFIX + "followed " + HintsFollowed + " hints; the solver was asked " + HintController.Solves + " times");
+        }
+
         Log.Info(LOG_PREFIX + "done: " + LevelsWon + " level(s) won in " + MovesMade + " moves, " + GameController.CoinsCount + " coins, " + errors + " error(s) logged; exit " + Result);
         if (quitWhenDone)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Unpark.Engine;
+using Unpark.Engine.UI;
 
 /// <summary>
 /// Where a player's finger goes to drive a car: a point on screen where the camera's ray meets the car first,
@@ -20,7 +21,7 @@ public static class BoardPointer
 
     /// <summary>
     /// A screen point (origin bottom-left) whose ray picks <paramref name="car"/> before anything else on the car
-    /// layer; false when no spot of its roof can be seen or it lies off screen.
+    /// layer and that no interface covers; false when no spot of its roof can be seen or it lies off screen.
     /// </summary>
     public static bool TryPressPoint(MovableController car, out Vector2 point)
     {
@@ -32,6 +33,7 @@ public static class BoardPointer
             return false;
         }
 
+        UiLayout.Update();
         OrientedBox world = box.WorldBox;
         Vector3 roof = world.Center + (world.AxisY * world.HalfExtents.Y * 0.9f);
         foreach (float share in roofSpots)
@@ -40,6 +42,12 @@ public static class BoardPointer
             Vector3 screen = camera.WorldToScreenPoint(spot);
             var pixel = new Vector2(screen.X, screen.Y);
             if (screen.Z <= 0f || pixel.X < 0f || pixel.Y < 0f || pixel.X >= camera.PixelWidth || pixel.Y >= camera.PixelHeight)
+            {
+                continue;
+            }
+
+            // A HUD button over this spot of the car would take the press, as it does a player's.
+            if (UiRaycaster.RaycastTopmost(pixel, out UiRaycastResult cover) && cover.SceneObject?.GetComponent<UITouchHandler>() == null)
             {
                 continue;
             }
@@ -53,6 +61,26 @@ public static class BoardPointer
         }
 
         return false;
+    }
+
+    /// <summary>What stands over the car's middle on screen, for a log line: off screen, an interface object, or nothing.</summary>
+    public static string DescribeCover(MovableController car)
+    {
+        Camera? camera = CameraController.MainCamera;
+        if (camera == null)
+        {
+            return " (no camera)";
+        }
+
+        Vector3 screen = camera.WorldToScreenPoint(car.Position);
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X >= camera.PixelWidth || screen.Y >= camera.PixelHeight)
+        {
+            return " (off screen at " + screen + ")";
+        }
+
+        return UiRaycaster.RaycastTopmost(new Vector2(screen.X, screen.Y), out UiRaycastResult cover) && cover.SceneObject is { } covering
+            ? " (under " + covering.Name + " at " + screen + ")"
+            : " (nothing over it at " + screen + ")";
     }
 
     /// <summary>

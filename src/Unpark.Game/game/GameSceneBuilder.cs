@@ -91,6 +91,7 @@ public static class GameSceneBuilder
         LevelController level = levelObject.AddComponent<LevelController>();
         levelObject.AddComponent<UndoController>();
         TutorialController tutorial = TutorialController.Create(TutorialDatabase.Empty);
+        HintController.Create();
         afterStep?.Invoke("level");
 
         LevelContent? content = settings.Content ?? LoadContent(settings.AssetsFolder);

@@ -196,6 +196,13 @@ public sealed partial class LevelController : Behaviour
 
     private static void FinishLoading()
     {
+        // Skipped while it came in: the win panel opens the board when its buttons are in, and the cars that a
+        // tutorial would point to have gone.
+        if (GameController.WinStage)
+        {
+            return;
+        }
+
         UITouchHandler.Enabled = true;
         TutorialController.Init(CurrentLevel);
     }

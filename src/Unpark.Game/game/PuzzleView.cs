@@ -26,6 +26,20 @@ public static class PuzzleView
     /// <summary>The index in the level of the car standing in the list, or -1.</summary>
     public static int IndexOf(Level level, MovableController car) => Array.IndexOf(level.MovableObjects, car.Data);
 
+    /// <summary>The car in the list standing for car <paramref name="index"/> of the level, if it is still there.</summary>
+    public static MovableController? Find(Level level, int index)
+    {
+        foreach (MovableController car in LevelObjectsSpawner.Movables)
+        {
+            if (IndexOf(level, car) == index)
+            {
+                return car;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The car's cell along its axis: its starting cell moved by the whole cells it has driven.</summary>
     public static byte Cell(Level level, PuzzleCar shape, MovableObjectData data, Vector3 position)
     {

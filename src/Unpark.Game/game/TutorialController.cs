@@ -10,7 +10,7 @@ using Unpark.Engine.UI;
 /// </summary>
 public sealed partial class TutorialController : Behaviour
 {
-    public const float FADE_TIME = 0.5f;
+    public const float FADE_TIME = HandSlide.FADE_TIME;
 
     public static TutorialController? instance;
 
@@ -21,7 +21,8 @@ public sealed partial class TutorialController : Behaviour
 
     private static List<TutorialStep> steps = new();
     private static TutorialInfo? tutorial;
-    private static TweenCase? pointerCase;
+
+    private HandSlide hand = null!;
 
     // Between an approved swipe and the end of the hand's fade the next step is not yet the one being shown:
     // a swipe then would count for a car the player was never pointed to.
@@ -47,7 +48,7 @@ public sealed partial class TutorialController : Behaviour
     public Image PointerImage => pointerImage;
 
     /// <summary>The hand's current tween, so that it can be stopped.</summary>
-    public static TweenCase? PointerCase => pointerCase;
+    public static TweenCase? PointerCase => instance?.hand.Current;
 
     /// <summary>The step the hand is showing and a swipe is judged against; none between steps and without a tutorial.</summary>
     public static TutorialStep? ShownStep => Active && isStepShown ? steps[CurrentStepId] : null;
@@ -116,13 +117,13 @@ public sealed partial class TutorialController : Behaviour
         StopPointer();
         if (CurrentStepId < tutorial!.StepsCount)
         {
-            pointerCase = instance!.pointerImage.DOFade(0f, FADE_TIME).OnComplete(setInteractables);
+            instance!.hand.Current = instance.pointerImage.DOFade(0f, FADE_TIME).OnComplete(setInteractables);
             return;
         }
 
         CurrentStepId = -1;
         Active = false;
-        pointerCase = instance!.pointerImage.DOFade(0f, FADE_TIME).OnComplete(finish);
+        instance!.hand.Current = instance.pointerImage.DOFade(0f, FADE_TIME).OnComplete(finish);
     }
 
     /// <summary>Only the current step's car can be touched; the hand starts showing the swipe.</summary>
@@ -177,8 +178,7 @@ public sealed partial class TutorialController : Behaviour
     private static void StopPointer()
     {
         instance?.StopAllRoutines();
-        pointerCase?.Kill();
-        pointerCase = null;
+        instance?.hand.StopTween();
     }
 
     private static void ResetStatics()
@@ -186,7 +186,6 @@ public sealed partial class TutorialController : Behaviour
         instance = null;
         steps = new List<TutorialStep>();
         tutorial = null;
-        pointerCase = null;
         isStepShown = false;
         Active = false;
         CurrentStepId = -1;

@@ -20,6 +20,12 @@ public sealed class UndoController : Behaviour, IInputDispatcher
     public static UndoResult Request()
     {
         UndoResult result = UndoHistory.TryUndo();
+        if (result == UndoResult.Undone)
+        {
+            // The hint was for the board before the undo.
+            HintController.Hide();
+        }
+
         if (result is UndoResult.CarsMoving or UndoResult.SpotTaken)
         {
             GameAudioController.PlayUndoRefusedAudio();

@@ -53,6 +53,8 @@ public sealed partial class GameAudioController : Behaviour
             AudioController.PlaySound(Sounds?.starAudioClip, 1f, pitch);
         }
     }
+    /// <summary>A hint has come up on the board.</summary>
+    public static void PlayHintAudio() => PlayIfEnabled(Sounds?.hintSound);
 
     public static void PlayObstacleHitAudio() => PlayIfEnabled(Sounds?.obstacleHitAudioClip);
 

@@ -4,7 +4,8 @@ using Unpark.Engine;
 using Unpark.Engine.UI;
 
 // The game canvas built in code: the caption pill at the top, the coin counter in the top-left corner, the top-right
-// corner kept for the shop, the replay and skip buttons low at the sides (undo above replay), the moves and the
+// corner kept for the shop, the replay and skip buttons low at the sides (undo above replay, the hint button above
+// skip), the moves and the
 // developer panel under the caption.
 public sealed partial class GameUIController
 {
@@ -57,6 +58,7 @@ public sealed partial class GameUIController
         ui.skipButton = ui.Corner("Skip", "SKIP", HudArt.Skip, accent, Color.White, new Vector2(0f, 0f), new Vector2(EDGE_INSET, 0f), skipHidden);
         ui.skipButton.onClick.AddListener(ui.SkipButton);
         Badge(ui.skipButton.graphic!.Transform);
+        ui.BuildHintButton();
         ui.BuildDeveloperPanel();
         ui.devPanel.SceneObject.SetActive(developerPanel);
         ui.BuildMessage();

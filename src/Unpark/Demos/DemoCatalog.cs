@@ -18,6 +18,7 @@ public static class DemoCatalog
         static () => new PanelDemo(PanelDemo.Panel.NetworkAd),
         static () => new ArtDemo(),
         static () => new CityDemo(),
+        static () => new HintDemo(),
         static () => new HudDemo(),
         static () => new KeysDemo(),
         static () => new LevelLoadsDemo(),

@@ -9,7 +9,7 @@ public class AudioSettingsLoaderTests
         "sounds": { "buttonSound": "button", "finishAudioClip": "finish", "obstacleHitAudioClip": "hit",
           "drivingAwayAudioClip": "away", "finalCoinCollectClip": "coin", "bounceSpawnAudioClip": "spawn",
           "bounceHideAudioClip": "hide", "hornShort": "horn_short", "hornLong": "horn_long", "starAudioClip": "star",
-          "undoAudioClip": "undo_rewind", "undoRefusedAudioClip": "undo_refused" }
+          "undoAudioClip": "undo_rewind", "undoRefusedAudioClip": "undo_refused", "hintSound": "hint" }
         """;
 
     private const string GOOD_VIBRATIONS = "\"vibrations\": { \"shortVibration\": 40, \"longVibration\": 300 }";
@@ -21,8 +21,8 @@ public class AudioSettingsLoaderTests
 
         AudioSettings.Sounds s = settings.sounds;
         Assert.Equal(
-            ["button", "finish", "obstacle_hit", "driving_away", "coin_collect", "bounce_spawn", "bounce_hide", "horn_short", "horn_long", "star_chime", "undo_rewind", "undo_refused"],
-            new[] { s.buttonSound, s.finishAudioClip, s.obstacleHitAudioClip, s.drivingAwayAudioClip, s.finalCoinCollectClip, s.bounceSpawnAudioClip, s.bounceHideAudioClip, s.hornShort, s.hornLong, s.starAudioClip, s.undoAudioClip, s.undoRefusedAudioClip }.Select(static c => c!.Name));
+            ["button", "finish", "obstacle_hit", "driving_away", "coin_collect", "bounce_spawn", "bounce_hide", "horn_short", "horn_long", "star_chime", "undo_rewind", "undo_refused", "hint"],
+            new[] { s.buttonSound, s.finishAudioClip, s.obstacleHitAudioClip, s.drivingAwayAudioClip, s.finalCoinCollectClip, s.bounceSpawnAudioClip, s.bounceHideAudioClip, s.hornShort, s.hornLong, s.starAudioClip, s.undoAudioClip, s.undoRefusedAudioClip, s.hintSound }.Select(static c => c!.Name));
         Assert.Equal(["music_cheerful", "music_calm"], settings.musicAudioClips.Select(static c => c.Name));
         Assert.All(settings.musicAudioClips, static c => Assert.True(c.Length >= 20f, c.Name + " repeats before 20 s"));
         Assert.True(settings.isAudioEnabled && settings.isMusicEnabled && settings.isVibrationEnabled);
@@ -60,14 +60,14 @@ public class AudioSettingsLoaderTests
 
         Assert.Contains(e.Problems, static p => p.Contains("sounds.hornShort: missing", StringComparison.Ordinal));
         Assert.Contains(e.Problems, static p => p.Contains("sounds.hornLong \"nothing\": matches no .wav file", StringComparison.Ordinal));
-        Assert.Equal(11, e.Problems.Count);
+        Assert.Equal(12, e.Problems.Count);
     }
 
     /// <summary>A scratch folder with one tone per clip name of the good sounds, and a file that is no WAV.</summary>
     private static string ClipsFolder()
     {
         string folder = TestFolders.NewDataFolder();
-        foreach (string name in (string[])["button", "finish", "hit", "away", "coin", "spawn", "hide", "horn_short", "horn_long", "star", "undo_rewind", "undo_refused"])
+        foreach (string name in (string[])["button", "finish", "hit", "away", "coin", "spawn", "hide", "horn_short", "horn_long", "star", "undo_rewind", "undo_refused", "hint"])
         {
             File.WriteAllBytes(Path.Combine(folder, name + ".wav"), AudioWorld.Tone(name, 0.1f).WavData);
         }

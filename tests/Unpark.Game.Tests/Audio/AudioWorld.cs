@@ -79,6 +79,7 @@ internal sealed class AudioWorld : IDisposable
             undoAudioClip = Tone("undo", 0.2f),
             undoRefusedAudioClip = Tone("undo refused", 0.2f),
             starAudioClip = Tone("star", 0.2f),
+            hintSound = Tone("hint", 0.2f),
         },
         vibrations = new AudioSettings.Vibrations { shortVibration = 40, longVibration = 300 },
     };

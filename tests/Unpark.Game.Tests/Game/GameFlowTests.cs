@@ -40,6 +40,23 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_level_skipped_while_it_comes_in_neither_opens_the_board_early_nor_starts_its_tutorial()
+    {
+        using var game = new GameFixture();
+        game.Tap(game.Host.ScreenSize / 2f);
+        game.RunFor(LevelController.LOADING_TIME / 2f);
+
+        GameUIController.SkipLevelAfterVideo(true);
+        game.RunFor(LevelController.LOADING_TIME);
+
+        Assert.True(GameController.WinStage);
+        Assert.False(TutorialController.Active);
+        Assert.False(UITouchHandler.Enabled, "the board took taps before the win panel's buttons were in");
+        Assert.True(game.RunUntil(static () => UITouchHandler.Enabled, 10f), "the win panel never opened the board");
+        game.Log.AssertNoErrors();
+    }
+
+    [Fact]
     public void Swiping_the_stored_solution_empties_the_lot_and_only_the_last_car_wins_the_level()
     {
         using var game = new GameFixture();

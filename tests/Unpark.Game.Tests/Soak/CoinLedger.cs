@@ -1,8 +1,10 @@
+using Kelvaro;
+
 namespace Unpark.Game.Tests.Soak;
 
 /// <summary>
-/// The balance may change only by the reward of a level just won, paid once. This scene has no shop yet, so
-/// nothing can be bought and any fall in the balance is a fault.
+/// The balance may change only by the reward of a level just won, paid once, or in the store: a skin bought at its
+/// price, or the store's coins for a video. Any other change is a fault.
 /// </summary>
 internal sealed class CoinLedger
 {
@@ -30,10 +32,14 @@ internal sealed class CoinLedger
             return null;
         }
 
-        string? problem = owed is int reward && now - balance == reward
+        int change = now - balance;
+        bool rewarded = owed is int reward && change == reward;
+        bool shopped = change == -StoreController.CharacterSkinPrice || change == -StoreController.EnvironmentSkinPrice
+            || change == (StoreController.Database?.CoinsForAdsAmount ?? 0);
+        string? problem = rewarded || (shopped && change != 0)
             ? null
             : $"the coins went from {balance} to {now} with {(owed is int due ? "a reward of " + due : "no reward")} owed";
-        Rewards += problem == null ? 1 : 0;
+        Rewards += rewarded ? 1 : 0;
         owed = null;
         balance = now;
         return problem;

@@ -30,6 +30,7 @@ public sealed class AudioSettings
 
         public AudioClip? undoAudioClip;
         public AudioClip? undoRefusedAudioClip;
+        public AudioClip? hintSound;
     }
 
     /// <summary>The game's vibration lengths in milliseconds.</summary>
