@@ -43,11 +43,11 @@ step startup timeout 600 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bench"
 step frames timeout 1800 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet "$bench" --filter "${windowed[@]}" \
   --inProcess --warmupCount 3 --iterationCount 10 --iterationTime 250 --exporters json --artifacts "$out/bdn"
 step rest-cpu timeout 900 benchmarks/rest-cpu.sh "$cpu_rounds"
-# A level change in the window takes seconds an operation: few of them, which keeps each benchmark within the
-# in-process runner's time limit.
+# A level change in the window takes seconds an operation, past the in-process runner's time limit on a loaded
+# machine: its own processes, and few operations.
 if has LevelChangeBenchmarks; then
   step level-change timeout 1800 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet "$bench" --filter '*LevelChangeBenchmarks*' \
-    --inProcess --warmupCount 1 --iterationCount 5 --exporters json --artifacts "$out/bdn-levels"
+    --warmupCount 1 --iterationCount 5 --exporters json --artifacts "$out/bdn-levels"
 else
   step level-show timeout 600 dotnet "$bench" level-show
 fi
