@@ -3,7 +3,7 @@
 # same run: start-up against an empty raylib window, a whole frame of level 80 and an empty frame, the scene
 # layer against a bare raylib loop, the CPU of a board at rest, showing a level, and the test suite.
 # Ratios are what compare between runs; wall times move with the machine's load, printed at the top.
-# Usage: benchmarks/measure-table.sh   (needs xvfb-run and python3; about eight minutes; STARTUP_ROUNDS, CPU_ROUNDS)
+# Usage: benchmarks/measure-table.sh   (needs xvfb-run and python3; 7-15 minutes; STARTUP_ROUNDS, CPU_ROUNDS)
 # Each step's own output is kept in the folder printed at the end.
 set -uo pipefail
 cd "$(dirname "$0")/.."
