@@ -12,6 +12,9 @@ public sealed class GameScene : IDemoScene
 {
     public const string NAME = "game";
 
+    // Read on a worker while the window opens.
+    private GameSceneFiles? files;
+
     public string Name => NAME;
 
     /// <summary>Levels to play by itself; null for a normal game.</summary>
@@ -27,9 +30,16 @@ public sealed class GameScene : IDemoScene
         yield return new RaylibUiLayer();
     }
 
+    public void Prepare()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        files = GameSceneFiles.Read(DataFolders.ReadOnly);
+        StartupTimeline.RecordWorker("game's files read", start);
+    }
+
     public void Build()
     {
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings());
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { Files = files }, static step => StartupTimeline.Mark("built: " + step));
 
         // A first start asks for consent over everything else; otherwise the HUD's caption is in view.
         if (Kelvaro.GDPRPanel.IsPanelOpened)

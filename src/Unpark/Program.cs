@@ -43,6 +43,7 @@ if (scene == null)
     return 2;
 }
 
+StartupJit.Start(dataFolder, scene.Name);
 StartupTimeline.Mark("scene chosen");
 if (options.Autoplay.HasValue)
 {

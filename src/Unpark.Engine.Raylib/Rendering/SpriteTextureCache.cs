@@ -76,8 +76,12 @@ internal static unsafe class SpriteTextureCache
             return false;
         }
 
-        // Mipmaps keep icons smooth when drawn smaller than their pixels.
-        RaylibApi.GenTextureMipmaps(ref texture);
+        // Mipmaps keep icons smooth when drawn smaller than their pixels; painted sprites bring theirs.
+        if (sprite.FilePath != null)
+        {
+            RaylibApi.GenTextureMipmaps(ref texture);
+        }
+
         RaylibApi.SetTextureFilter(texture, TextureFilter.Trilinear);
         textures.Set(sprite, texture);
         return true;
@@ -93,14 +97,14 @@ internal static unsafe class SpriteTextureCache
     {
         if (sprite.Pixels != null)
         {
-            fixed (byte* data = sprite.Pixels)
+            fixed (byte* data = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height))
             {
                 var image = new RlImage
                 {
                     Data = data,
                     Width = sprite.Width,
                     Height = sprite.Height,
-                    Mipmaps = 1,
+                    Mipmaps = MipChain.LevelCount(sprite.Width, sprite.Height),
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 return RaylibApi.LoadTextureFromImage(image);

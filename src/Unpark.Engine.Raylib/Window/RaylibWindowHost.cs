@@ -19,6 +19,9 @@ public sealed class RaylibWindowHost
     /// <summary>The phase of the start-up timeline that ends when the first frame is on screen.</summary>
     public const string FIRST_FRAME_PHASE = "first frame presented";
 
+    /// <summary>The phase that ends when the world has run its first frame, before anything is drawn.</summary>
+    public const string FIRST_UPDATE_PHASE = "first frame updated";
+
     // A frame longer than this (a stall, a debugger) is not fed to the simulation whole.
     private const float MAX_FRAME_SECONDS = 0.1f;
 
@@ -143,6 +146,11 @@ public sealed class RaylibWindowHost
             poller.Poll(world.Input);
             float dt = frame == 0 ? 1f / Device.FrameRateCap : Math.Min(RaylibApi.GetFrameTime(), MAX_FRAME_SECONDS);
             world.RunFrame(dt);
+            if (frame == 0)
+            {
+                StartupTimeline.Mark(FIRST_UPDATE_PHASE);
+            }
+
             frame++;
 
             bool last = (options.Frames.HasValue && frame >= options.Frames.Value) || Application.QuitRequested;

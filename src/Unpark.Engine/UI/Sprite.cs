@@ -6,17 +6,22 @@ namespace Unpark.Engine.UI;
 /// <summary>
 /// A picture for images: a PNG file under the read-only data folder, pixels drawn in code at
 /// start-up, or a render texture a camera draws into. The backend uploads files and pixels once,
-/// on first use; a render texture shows whatever was last drawn into it.
+/// on first use; a render texture shows whatever was last drawn into it. Pixels drawn in code are
+/// painted on a worker, so building a screen never waits for them; the first use does.
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, int width, int height, string? filePath, byte[]? pixels, RenderTexture? renderTexture = null)
+    private readonly byte[]? pixels;
+    private readonly Task<byte[]>? painting;
+
+    private Sprite(string name, int width, int height, string? filePath, byte[]? pixels, RenderTexture? renderTexture = null, Task<byte[]>? painting = null)
     {
         Name = name;
         Width = width;
         Height = height;
         FilePath = filePath;
-        Pixels = pixels;
+        this.pixels = pixels;
+        this.painting = painting;
         RenderTexture = renderTexture;
     }
 
@@ -30,8 +35,8 @@ public sealed class Sprite
     /// <summary>Full path of the PNG file, for sprites loaded from disk.</summary>
     public string? FilePath { get; }
 
-    /// <summary>RGBA, 4 bytes a pixel, top row first, for sprites drawn in code.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>RGBA, 4 bytes a pixel, top row first, for sprites drawn in code; waits for a painting still under way.</summary>
+    public byte[]? Pixels => painting != null ? painting.GetAwaiter().GetResult() : pixels;
 
     /// <summary>The texture a camera draws into, for sprites of baked icons and previews.</summary>
     public RenderTexture? RenderTexture { get; }
@@ -92,13 +97,46 @@ public sealed class Sprite
         return new Sprite(texture.Name, texture.Width, texture.Height, null, null, texture);
     }
 
-    /// <summary>A sprite painted in code, e.g. an icon drawn at start-up.</summary>
+    /// <summary>A sprite painted in code on a worker, e.g. an icon drawn at start-up.</summary>
     public static Sprite Paint(string name, int width, int height, Action<SpritePainter> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
         var painter = new SpritePainter(width, height);
-        paint(painter);
-        return FromPixels(name, width, height, painter.Pixels);
+        return PaintPixels(name, width, height, () =>
+        {
+            paint(painter);
+            return painter.Pixels;
+        });
+    }
+
+    /// <summary>
+    /// A sprite whose RGBA pixels (top row first) <paramref name="paint"/> makes on a worker. A painting
+    /// that fails is logged at once and throws again wherever its pixels are used.
+    /// </summary>
+    public static Sprite PaintPixels(string name, int width, int height, Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "a sprite needs a positive size");
+        }
+
+        Task<byte[]> painting = Task.Run(() =>
+        {
+            byte[] rgba = paint();
+            if (rgba.Length != width * height * 4)
+            {
+                throw new InvalidOperationException("sprite " + name + " painted " + rgba.Length + " bytes, not " + width + "x" + height + " pixels");
+            }
+
+            return rgba;
+        });
+        painting.ContinueWith(
+            failed => Log.Error("[UI]: painting sprite " + name + " failed: " + failed.Exception!.GetBaseException()),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return new Sprite(name, width, height, null, null, null, painting);
     }
 
     public override string ToString() => Name;

@@ -18,6 +18,9 @@ public sealed class GameSceneSettings
     /// <summary>The developer switches; read from <see cref="AssetsFolder"/> when not given.</summary>
     public DeveloperSettings? Developer { get; init; }
 
+    /// <summary>The files of <see cref="AssetsFolder"/> read ahead; what is given above wins over them, what neither gives is read during the build.</summary>
+    public GameSceneFiles? Files { get; init; }
+
     /// <summary>Registers the skins' templates and sets the store's catalogue; the game's own skins by default.</summary>
     public Action? RegisterSkins { get; init; } = GameSceneBuilder.RegisterGameSkins;
 }
@@ -55,7 +58,8 @@ public static class GameSceneBuilder
     public static GameSceneParts Build(GameSceneSettings settings, Action<string>? afterStep = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        Initialiser boot = CreateBoot(settings.AssetsFolder);
+        GameSceneFiles? files = settings.Files;
+        Initialiser boot = CreateBoot(files?.InitSettings ?? LoadInitSettings(settings.AssetsFolder));
         afterStep?.Invoke("boot");
 
         EventSystem events = new SceneObject("Event System").AddComponent<EventSystem>();
@@ -66,7 +70,7 @@ public static class GameSceneBuilder
         CameraController camera = CreateCamera();
         afterStep?.Invoke("camera");
 
-        UIController hud = CreateHud(settings.Developer ?? DeveloperSettings.Load(Path.Combine(settings.AssetsFolder, DeveloperSettings.ASSET_FILE)));
+        UIController hud = CreateHud(settings.Developer ?? files?.Developer ?? DeveloperSettings.Load(Path.Combine(settings.AssetsFolder, DeveloperSettings.ASSET_FILE)));
         UITouchHandler touch = UITouchHandler.Create(hud.gameUI.Transform);
         KeyboardPlay.Create();
         GameAudioController audio = new SceneObject("Game Audio").AddComponent<GameAudioController>();
@@ -94,10 +98,12 @@ public static class GameSceneBuilder
         HintController.Create();
         afterStep?.Invoke("level");
 
-        LevelContent? content = settings.Content ?? LoadContent(settings.AssetsFolder);
+        // A pack read ahead that could not be used was logged then: it is not read, and logged, again.
+        LevelContent? content = settings.Content ?? (files != null ? files.Content : LoadContent(settings.AssetsFolder));
         if (content != null)
         {
-            tutorial.database = settings.Tutorials ?? LoadTutorials(settings.AssetsFolder, content);
+            TutorialDatabase? readAhead = content == files?.Content ? files.Tutorials : null;
+            tutorial.database = settings.Tutorials ?? readAhead ?? LoadTutorials(settings.AssetsFolder, content);
         }
 
         GameController? game = content == null ? null : CreateGameController(content);
@@ -166,12 +172,12 @@ public static class GameSceneBuilder
         return hud;
     }
 
-    private static Initialiser CreateBoot(string assetsFolder)
+    private static Initialiser CreateBoot(ProjectInitSettings initSettings)
     {
         var bootObject = new SceneObject("Initialiser");
         bootObject.SetActive(false);
         Initialiser boot = bootObject.AddComponent<Initialiser>();
-        boot.initSettings = LoadInitSettings(assetsFolder);
+        boot.initSettings = initSettings;
         var canvasObject = new SceneObject("System Canvas", bootObject.Transform);
         boot.systemCanvas = canvasObject.AddComponent<Canvas>();
         boot.systemCanvas.SortingOrder = short.MaxValue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// Rounded strokes for drawing lettering in code: straight segments and circular arcs of one thickness, with
@@ -32,6 +33,7 @@ public sealed class LogoStrokes
     }
 
     /// <summary>Distance from <paramref name="p"/> to the nearest stroke's edge: negative inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         float best = float.MaxValue;
@@ -51,6 +53,7 @@ public sealed class LogoStrokes
         return Vector2.Distance(p, a + (ab * t));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float ArcDistance(in Stroke s, Vector2 p)
     {
         Vector2 offset = p - s.A;

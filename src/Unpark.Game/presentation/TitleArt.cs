@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Unpark.Engine;
 using Unpark.Engine.UI;
 
@@ -41,8 +42,8 @@ public static class TitleArt
 
     private static Sprite? logo;
 
-    // The same pixels in every world: painted once for the process.
-    public static Sprite Logo => logo ??= Sprite.FromPixels("title", WIDTH, HEIGHT, Paint());
+    // The same pixels in every world: painted once for the process, on workers, as soon as first asked for.
+    public static Sprite Logo => logo ??= Sprite.PaintPixels("title", WIDTH, HEIGHT, Paint);
 
     /// <summary>Where the blue of the sign shows, as a fraction of the picture (x right, y up): between the P's stem and the border.</summary>
     public static Vector2 SignFillPoint => ToFraction(new Vector2(SIGN_LEFT + 0.17f, 0.5f));
@@ -68,23 +69,31 @@ public static class TitleArt
         LogoStrokes p = SignLetter();
         var pixels = new byte[WIDTH * HEIGHT * 4];
         Vector2 origin = Origin;
-        for (int py = 0; py < HEIGHT; py++)
-        {
-            for (int px = 0; px < WIDTH; px++)
-            {
-                var at = new Vector2(((px + 0.5f) / PIXELS_PER_UNIT) - origin.X, ((HEIGHT - py - 0.5f) / PIXELS_PER_UNIT) - origin.Y);
-                Color colour = Shade(at, letters, p);
-                int o = ((py * WIDTH) + px) * 4;
-                pixels[o] = ToByte(colour.r);
-                pixels[o + 1] = ToByte(colour.g);
-                pixels[o + 2] = ToByte(colour.b);
-                pixels[o + 3] = ToByte(colour.a);
-            }
-        }
 
+        // Every pixel is measured on its own, a few hundred milliseconds of work in all: rows are shared out,
+        // leaving the main thread and the JIT a core each while the window opens.
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.For(0, HEIGHT, cores, py => PaintRow(pixels, py, origin, letters, p));
         return pixels;
     }
 
+    // Runs once, at start-up, over every pixel: compiled optimized at once rather than waiting to tier up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintRow(byte[] pixels, int py, Vector2 origin, LogoStrokes letters, LogoStrokes p)
+    {
+        for (int px = 0; px < WIDTH; px++)
+        {
+            var at = new Vector2(((px + 0.5f) / PIXELS_PER_UNIT) - origin.X, ((HEIGHT - py - 0.5f) / PIXELS_PER_UNIT) - origin.Y);
+            Color colour = Shade(at, letters, p);
+            int o = ((py * WIDTH) + px) * 4;
+            pixels[o] = ToByte(colour.r);
+            pixels[o + 1] = ToByte(colour.g);
+            pixels[o + 2] = ToByte(colour.b);
+            pixels[o + 3] = ToByte(colour.a);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Shade(Vector2 at, LogoStrokes letters, LogoStrokes p)
     {
         Color result = Color.Clear;
@@ -161,6 +170,7 @@ public static class TitleArt
     }
 
     // A red car seen from above, driving off to the right, with its windscreen and a lighter roof.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Car(Color under, Vector2 at)
     {
         var centre = new Vector2(5.05f, ROAD_Y);

@@ -37,8 +37,10 @@ public class CompositionTests
         log.AssertNoErrors();
     }
 
-    [Fact]
-    public void A_broken_level_pack_is_logged_and_said_on_screen_and_no_game_starts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_level_pack_is_logged_once_and_said_on_screen_and_no_game_starts(bool readAhead)
     {
         using var host = new HeadlessHost();
         var log = new LogRecorder();
@@ -51,14 +53,34 @@ public class CompositionTests
         }
 
         File.WriteAllText(Path.Combine(assets, LevelContentLoader.DATABASE_FILE), "{ \"levels\": [] }");
-        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = assets, RegisterSkins = GameFixture.DefaultSkins });
+        GameSceneFiles? files = readAhead ? GameSceneFiles.Read(assets) : null;
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = assets, Files = files, RegisterSkins = GameFixture.DefaultSkins });
         host.Steps(3);
 
         Assert.Null(parts.Game);
         Assert.Null(GameController.instance);
         Assert.Equal("The levels could not be loaded", parts.Hud.gameUI.messageText.Value);
         Assert.True(parts.Hud.gameUI.messageText.SceneObject.ActiveInHierarchy);
-        Assert.Contains(log.Errors, e => e.StartsWith("[GameScene]: the level pack cannot be used:", StringComparison.Ordinal) && e.Contains("the game needs at least two", StringComparison.Ordinal));
+        Assert.Single(log.Errors, e => e.StartsWith("[GameScene]: the level pack cannot be used:", StringComparison.Ordinal) && e.Contains("the game needs at least two", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_game_built_from_files_read_ahead_starts_on_the_first_level_with_its_tutorial()
+    {
+        using var host = new HeadlessHost();
+        var log = new LogRecorder();
+        DataFolders.SetPersistent(TestFolders.NewDataFolder());
+
+        GameSceneFiles files = GameSceneFiles.Read(TestFolders.Assets);
+        GameSceneParts parts = GameSceneBuilder.Build(new GameSceneSettings { AssetsFolder = TestFolders.Assets, Files = files, RegisterSkins = GameFixture.DefaultSkins });
+        host.Steps(3);
+
+        Assert.Same(files.Content, parts.Content);
+        Assert.Same(files.Tutorials, parts.Tutorial.database);
+        Assert.Same(files.InitSettings, parts.Boot.initSettings);
+        Assert.True(GameController.StartStage);
+        Assert.Equal(0, GameController.ActualLevelId);
+        log.AssertNoErrors();
     }
 
     private sealed class StartProbe : Behaviour

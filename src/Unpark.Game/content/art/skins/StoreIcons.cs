@@ -49,11 +49,13 @@ public static class StoreIcons
     }
 
     /// <summary>
-    /// The same, one product a frame: the start screen's first frames take the work a few milliseconds at a time
-    /// instead of the scene's first frame all at once. The store finishes what is left if it opens sooner.
+    /// The same, one product a frame from the second frame on: the start screen's first frames take the work a few
+    /// milliseconds at a time, and the first frame, which the player waits for, none of it. The store finishes what
+    /// is left if it opens sooner.
     /// </summary>
     public static IEnumerator BakeEachFrame(IReadOnlyList<StoreProduct> products)
     {
+        yield return null;
         for (int i = 0; i < products.Count; i++)
         {
             if (Bake(products[i]))
