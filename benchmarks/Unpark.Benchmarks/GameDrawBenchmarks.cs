@@ -188,19 +188,24 @@ public class GameDrawBenchmarks
                 shadowStrength = sun.ShadowStrength,
                 redrawShadows = redrawShadows,
             };
-            loop.shadow.Fit(camera, sun.Direction, RenderSettings.ShadowDistance);
+            var fit = new ShadowFit();
+            if (!fit.Fit(scene, camera, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE))
+            {
+                throw new InvalidOperationException("nothing in the game's view takes a shadow");
+            }
+
+            loop.shadow.Use(fit);
             var lightFrustum = new Frustum(loop.shadow.ViewProjection);
             var frustum = new Frustum(camera.ViewProjectionMatrix);
             var transparent = new List<MeshRenderer>();
             foreach (MeshRenderer renderer in scene.Renderers)
             {
-                if (!renderer.Enabled || renderer.Mesh == null || !renderer.Exists || !renderer.SceneObject.ActiveInHierarchy ||
-                    !LayerMask.Contains(camera.CullingMask, renderer.SceneObject.Layer))
+                if (!renderer.IsDrawnBy(camera.CullingMask))
                 {
                     continue;
                 }
 
-                if (renderer.CastShadows && lightFrustum.Intersects(renderer.Bounds) && loop.meshes.TryGet(renderer.Mesh, out Raylib_cs.Mesh caster))
+                if (renderer.CastShadows && lightFrustum.Intersects(renderer.Bounds) && loop.meshes.TryGet(renderer.Mesh!, out Raylib_cs.Mesh caster))
                 {
                     loop.casters.Add((caster, Matrix4x4.Transpose(renderer.Transform.LocalToWorld)));
                 }
@@ -246,7 +251,7 @@ public class GameDrawBenchmarks
 
             RaylibApi.ClearBackground(background);
             shader.Invalidate();
-            shader.SetFrame(lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadow.Texel, Matrix4x4.Transpose(shadow.ViewProjection));
+            shader.SetFrame(lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadow.Texel, shadow.DepthRange, Matrix4x4.Transpose(shadow.ViewProjection));
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.DepthTexture;
             ViewState.Begin(view, projection);
             for (int i = 0; i < draws.Count; i++)

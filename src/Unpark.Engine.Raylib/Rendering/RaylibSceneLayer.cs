@@ -22,11 +22,13 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 
     private readonly MeshCache meshes = new();
     private readonly ShadowMap shadow = new();
+    private readonly ShadowFit fit = new();
     private readonly ParticleBatch particles = new();
     private readonly SpriteBatch sprites = new();
     private readonly List<IRaylibWorldPass> worldPasses = new(2);
     private readonly List<Camera> cameraOrder = new(4);
     private readonly List<MeshRenderer> transparent = new(32);
+    private readonly DrawOrder opaque = new();
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private readonly EngineMaterial fallbackMaterial = new(Shaders.LIT, "default");
     private SceneShader? shader;
@@ -35,6 +37,9 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
     private bool loaded;
 
     public int Order => ORDER;
+
+    /// <summary>Whether opaque renderers are drawn nearest first (<see cref="DrawOrder"/>); off to measure them in the scene's order.</summary>
+    public bool SortsOpaque { get; set; } = true;
 
     /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -123,11 +128,8 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         SortCameras(scene.Cameras);
         Light? sun = scene.Sun;
         Camera? main = scene.MainCamera;
-        bool shadows = shader != null && shadow.IsReady && main != null && sun != null && sun.Shadows != LightShadows.None && RenderSettings.ShadowDistance > 0f;
-        if (shadows)
-        {
-            DrawShadowMap(scene, main!, sun!);
-        }
+        bool shadows = shader != null && shadow.IsReady && main != null && sun != null && sun.Shadows != LightShadows.None &&
+            RenderSettings.ShadowDistance > 0f && DrawShadowMap(scene, main, sun);
 
         foreach (Camera camera in cameraOrder)
         {
@@ -175,13 +177,20 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         }
     }
 
-    private void DrawShadowMap(RenderScene scene, Camera main, Light sun)
+    // False when nothing in view can show a shadow; the map is then left as it was.
+    private bool DrawShadowMap(RenderScene scene, Camera main, Light sun)
     {
-        shadow.Fit(main, sun.Direction, RenderSettings.ShadowDistance);
+        if (!fit.Fit(scene, main, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE))
+        {
+            ShadowDrawnLastFrame = false;
+            return false;
+        }
+
+        shadow.Use(fit);
         var lightFrustum = new Frustum(shadow.ViewProjection);
         if (!ShadowCastersChanged(scene, main.CullingMask, lightFrustum))
         {
-            return;
+            return true;
         }
 
         shadow.Begin();
@@ -189,7 +198,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!renderer.CastShadows || !IsDrawable(renderer, main.CullingMask) || !lightFrustum.Intersects(renderer.Bounds))
+            if (!renderer.CastShadows || !renderer.IsDrawnBy(main.CullingMask) || !lightFrustum.Intersects(renderer.Bounds))
             {
                 continue;
             }
@@ -201,6 +210,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         }
 
         shadow.End();
+        return true;
     }
 
     private void DrawCamera(RenderScene scene, Camera camera, Light? sun, bool withShadows)
@@ -214,11 +224,20 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         ViewState.Begin(camera.ViewMatrix, ShakenProjection(camera));
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         transparent.Clear();
+        opaque.Begin();
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!IsDrawable(renderer, camera.CullingMask) || !frustum.Intersects(renderer.Bounds))
+            if (!renderer.IsDrawnBy(camera.CullingMask))
+            {
+                continue;
+            }
+
+            Aabb bounds = renderer.Bounds;
+            if (!frustum.Intersects(bounds))
             {
                 continue;
             }
@@ -229,8 +248,20 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
                 continue;
             }
 
-            DrawRenderer(renderer);
+            opaque.Add(renderer, bounds, eye, forward);
         }
+
+        if (SortsOpaque)
+        {
+            opaque.Sort();
+        }
+
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            DrawRenderer(opaque[i]);
+        }
+
+        opaque.End();
 
         SpritesLastFrame += sprites.Draw(scene.Sprites, camera, frustum, shader, withShadows ? shadow.DepthTexture : default);
         for (int i = 0; i < worldPasses.Count; i++)
@@ -270,13 +301,10 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
             camera.Transform.Position,
             withShadows ? sun!.ShadowStrength : 0f,
             withShadows ? shadow.Texel : 0f,
+            shadow.DepthRange,
             Matrix4x4.Transpose(shadow.ViewProjection));
         sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
     }
-
-    private static bool IsDrawable(MeshRenderer renderer, int cullingMask) =>
-        renderer.Enabled && renderer.Mesh != null && renderer.Exists && renderer.SceneObject.ActiveInHierarchy &&
-        LayerMask.Contains(cullingMask, renderer.SceneObject.Layer);
 
     private void DrawRenderer(MeshRenderer renderer)
     {

@@ -103,10 +103,10 @@ internal sealed unsafe class SceneShader
     }
 
     /// <summary>The sun, sky, camera and shadow map of one view, for meshes and sprites alike.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, Matrix4x4 lightViewProjection)
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, float shadowDepth, Matrix4x4 lightViewProjection)
     {
-        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, lightViewProjection);
-        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, lightViewProjection);
+        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, lightViewProjection);
+        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, lightViewProjection);
     }
 
     /// <summary>Forgets what was sent, after another program may have run.</summary>
@@ -159,6 +159,7 @@ internal sealed unsafe class SceneShader
         private readonly int ambient;
         private readonly int shadowStrength;
         private readonly int shadowTexel;
+        private readonly int shadowDepth;
         private readonly int cameraPos;
 
         public FrameLocations(Shader shader)
@@ -169,6 +170,7 @@ internal sealed unsafe class SceneShader
             ambient = Location(shader, "ambient");
             shadowStrength = Location(shader, "shadowStrength");
             shadowTexel = Location(shader, "shadowTexel");
+            shadowDepth = Location(shader, "shadowDepth");
             // Only the highlight needs the camera; a program without one has it optimised out.
             cameraPos = RaylibApi.GetShaderLocation(shader, "cameraPos");
             ShadowMap = Location(shader, "shadowMap");
@@ -176,7 +178,7 @@ internal sealed unsafe class SceneShader
 
         public int ShadowMap { get; }
 
-        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, Matrix4x4 lightViewProjection)
+        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, float depth, Matrix4x4 lightViewProjection)
         {
             RaylibApi.SetShaderValue(shader, lightDir, direction, ShaderUniformDataType.Vec3);
             RaylibApi.SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
@@ -184,6 +186,7 @@ internal sealed unsafe class SceneShader
             RaylibApi.SetShaderValue(shader, cameraPos, camera, ShaderUniformDataType.Vec3);
             RaylibApi.SetShaderValue(shader, shadowStrength, strength, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValue(shader, shadowTexel, texel, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(shader, shadowDepth, depth, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValueMatrix(shader, lightVp, lightViewProjection);
         }
     }

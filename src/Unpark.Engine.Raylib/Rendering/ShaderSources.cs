@@ -44,13 +44,15 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float shadowDepth;
         uniform vec3 cameraPos;
 
         float shadowAt(vec3 n)
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = 0.0008 + 0.0025 * (1.0 - abs(dot(n, lightDir)));
+            // In world units, steeper where the sun grazes the surface; the map's depth spans shadowDepth units.
+            float bias = (0.11 + 0.35 * (1.0 - abs(dot(n, lightDir)))) / shadowDepth;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)

@@ -5,7 +5,7 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// A depth texture seen from the sun, covering the shadow distance in front of the camera. The
+/// A depth texture seen from the sun, over the box <see cref="ShadowFit"/> fits round what can show a shadow. The
 /// light's view is orthographic and left-handed like every other view here.
 /// </summary>
 internal sealed class ShadowMap
@@ -25,6 +25,9 @@ internal sealed class ShadowMap
     public Matrix4x4 Projection { get; private set; }
 
     public float Texel => 1f / SIZE;
+
+    /// <summary>World units from the map's nearest depth to its furthest, which its depth values span.</summary>
+    public float DepthRange { get; private set; } = 1f;
 
     public void Load()
     {
@@ -65,27 +68,13 @@ internal sealed class ShadowMap
         IsReady = false;
     }
 
-    /// <summary>Fits the sun's view round the part of the scene within the shadow distance of the camera.</summary>
-    public void Fit(Camera camera, Vector3 lightDirection, float distance)
+    /// <summary>Takes the sun's view fitted round what can show a shadow.</summary>
+    public void Use(ShadowFit fit)
     {
-        Transform view = camera.Transform;
-        float radius = distance * 0.5f;
-        Vector3 centre = view.Position + (view.Forward * radius);
-
-        // Shadows are cast on the ground, so keep the centre near it for the steep board view.
-        centre.Y = MathF.Min(centre.Y, radius * 0.25f);
-        Vector3 l = Vector3.Normalize(lightDirection);
-        Vector3 eye = centre - (l * radius * 2f);
-        Quaternion rotation = MathUtil.LookRotation(l, MathF.Abs(l.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        View = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
-        float near = 0.1f;
-        float far = radius * 4f;
-        Projection = new Matrix4x4(
-            1f / radius, 0f, 0f, 0f,
-            0f, 1f / radius, 0f, 0f,
-            0f, 0f, 2f / (far - near), 0f,
-            0f, 0f, -(far + near) / (far - near), 1f);
-        ViewProjection = View * Projection;
+        View = fit.View;
+        Projection = fit.Projection;
+        ViewProjection = fit.ViewProjection;
+        DepthRange = fit.DepthRange;
     }
 
     public void Begin()
