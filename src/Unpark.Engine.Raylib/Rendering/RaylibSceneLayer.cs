@@ -128,6 +128,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         SortCameras(scene.Cameras);
         Light? sun = scene.Sun;
         Camera? main = scene.MainCamera;
+        ShadowDrawnLastFrame = false;
         bool shadows = shader != null && shadow.IsReady && main != null && sun != null && sun.Shadows != LightShadows.None &&
             RenderSettings.ShadowDistance > 0f && DrawShadowMap(scene, main, sun);
 
@@ -182,7 +183,6 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
     {
         if (!fit.Fit(scene, main, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE))
         {
-            ShadowDrawnLastFrame = false;
             return false;
         }
 
