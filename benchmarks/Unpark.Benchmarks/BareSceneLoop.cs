@@ -28,9 +28,6 @@ internal enum BareShadows
 /// </summary>
 internal sealed unsafe class BareSceneLoop
 {
-    private static readonly Vector4 defaultTiling = new(1f, 1f, 0f, 0f);
-    private static readonly Vector4 defaultLineColor = new(0.92f, 0.93f, 0.95f, 0.85f);
-
     private readonly SceneShader shader;
     private readonly ShadowMap shadow = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Matrix)> casters = new();
@@ -158,22 +155,7 @@ internal sealed unsafe class BareSceneLoop
         for (int i = 0; i < draws.Count; i++)
         {
             MeshDraw draw = draws[i];
-            shader.SetVector(SceneShader.TINT, draw.Tint);
-            shader.SetVector(SceneShader.ALBEDO, draw.Albedo);
-            shader.SetFloat(SceneShader.GRAY, draw.Gray);
-            shader.SetFloat(SceneShader.MODE, draw.Mode);
-            if (draw.Mode == SceneShader.MODE_GROUND)
-            {
-                shader.SetVector(SceneShader.TILING, draw.Tiling);
-                shader.SetFloat(SceneShader.BLEND, draw.Blend);
-            }
-
-            if (draw.Mode is SceneShader.MODE_GROUND or SceneShader.MODE_STRIPED)
-            {
-                shader.SetVector(SceneShader.LINE_COLOR, draw.LineColor);
-            }
-
-            shader.SetFloat(SceneShader.RECEIVE_SHADOWS, draw.ReceiveShadows);
+            shader.Single.Apply(draw.Values);
             RaylibApi.DrawMesh(draw.Mesh, material, draw.Matrix);
         }
 
@@ -196,22 +178,22 @@ internal sealed unsafe class BareSceneLoop
     }
 
     /// <summary>
-    /// Fails unless the scene layer's draw and the bare loop's put the same picture on screen: exactly with the layer's
-    /// meshes in the scene's order, as the bare loop draws them, and but for ties of depth (at most one pixel in ten
-    /// thousand) with them sorted nearest first.
+    /// Fails unless the scene layer's draw and the bare loop's put the same picture on screen: exactly with the layer
+    /// drawing one mesh a draw in the scene's order, as the bare loop does, and but for ties of depth and the last bit
+    /// of a depth (at most one pixel in ten thousand) as it ships, nearest first with repeated meshes as instances.
     /// </summary>
     public static void CheckSamePicture(RaylibSceneLayer layer, World world, Action bareLoop)
     {
-        bool sorts = layer.SortsOpaque;
         byte[] barePicture = Picture(bareLoop);
         layer.SortsOpaque = false;
+        layer.DrawsInstances = false;
         int differing = Differing(Picture(() => layer.Draw(world)), barePicture);
         layer.SortsOpaque = true;
-        int differingSorted = Differing(Picture(() => layer.Draw(world)), barePicture);
-        layer.SortsOpaque = sorts;
-        if (differing > 0 || differingSorted > barePicture.Length / 4 / 10_000)
+        layer.DrawsInstances = true;
+        int differingShipped = Differing(Picture(() => layer.Draw(world)), barePicture);
+        if (differing > 0 || differingShipped > barePicture.Length / 4 / 10_000)
         {
-            throw new InvalidOperationException($"the bare loop's picture differs from the scene layer's in {differing} pixels, from the sorted layer's in {differingSorted}");
+            throw new InvalidOperationException($"the bare loop's picture differs from the scene layer's in {differing} pixels, from the layer's as it ships in {differingShipped}");
         }
     }
 
@@ -248,9 +230,6 @@ internal sealed unsafe class BareSceneLoop
         return count;
     }
 
-    private static Vector4 Lookup(MeshRenderer renderer, EngineMaterial material, int id, Vector4 fallback) =>
-        renderer.Properties.TryGet(id, out Vector4 value) || material.Values.TryGet(id, out value) ? value : fallback;
-
     private static int ModeOf(string shaderName) => shaderName switch
     {
         Shaders.GROUND => SceneShader.MODE_GROUND,
@@ -267,28 +246,8 @@ internal sealed unsafe class BareSceneLoop
         }
 
         EngineMaterial source = renderer.SharedMaterial ?? new EngineMaterial(Shaders.LIT);
-        draws.Add(new MeshDraw(
-            gpu,
-            Matrix4x4.Transpose(renderer.Transform.LocalToWorld),
-            Lookup(renderer, source, Shaders.colorId, Vector4.One),
-            Lookup(renderer, source, Shaders.albedoId, Vector4.Zero),
-            Lookup(renderer, source, Shaders.grayscaleIntensityId, Vector4.Zero).X,
-            ModeOf(source.ShaderName),
-            Lookup(renderer, source, Shaders.tilingId, defaultTiling),
-            Lookup(renderer, source, Shaders.blendCoefId, Vector4.Zero).X,
-            Lookup(renderer, source, Shaders.lineColorId, defaultLineColor),
-            renderer.ReceiveShadows ? 1f : 0f));
+        draws.Add(new MeshDraw(gpu, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), DrawValues.Of(renderer, source, ModeOf(source.ShaderName))));
     }
 
-    private readonly record struct MeshDraw(
-        Raylib_cs.Mesh Mesh,
-        Matrix4x4 Matrix,
-        Vector4 Tint,
-        Vector4 Albedo,
-        float Gray,
-        int Mode,
-        Vector4 Tiling,
-        float Blend,
-        Vector4 LineColor,
-        float ReceiveShadows);
+    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Matrix, DrawValues Values);
 }

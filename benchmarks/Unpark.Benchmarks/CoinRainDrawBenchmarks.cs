@@ -7,7 +7,7 @@ namespace Unpark.Benchmarks;
 /// The draw of level 80 at the peak of a coin rain with every car smoking: the scene layer against a bare raylib loop
 /// over the same meshes, particles and uniforms. With shadows the map is drawn again every frame on both sides, as the
 /// falling coins make it; without, neither draws one. The layer is measured as it ships and with its opaque meshes in
-/// the scene's order, as the bare loop draws them.
+/// the scene's order, without instances, and with neither, as the bare loop draws them.
 /// </summary>
 [MemoryDiagnoser]
 public class CoinRainDrawBenchmarks : SceneLayerAgainstBareLoop
@@ -33,11 +33,30 @@ public class CoinRainDrawBenchmarks : SceneLayerAgainstBareLoop
         }
     }
 
+    /// <summary>The layer as the bare loop draws: one mesh a draw, in the scene's order.</summary>
+    [Benchmark]
+    public void SceneLayerOneDrawEach()
+    {
+        Layer.SortsOpaque = false;
+        Layer.DrawsInstances = false;
+        SceneLayer();
+        Layer.SortsOpaque = true;
+        Layer.DrawsInstances = true;
+    }
+
     [Benchmark]
     public void SceneLayerUnsorted()
     {
         Layer.SortsOpaque = false;
         SceneLayer();
         Layer.SortsOpaque = true;
+    }
+
+    [Benchmark]
+    public void SceneLayerNoInstances()
+    {
+        Layer.DrawsInstances = false;
+        SceneLayer();
+        Layer.DrawsInstances = true;
     }
 }

@@ -17,9 +17,6 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 {
     public const int ORDER = 0;
 
-    private static readonly Vector4 defaultTiling = new(1f, 1f, 0f, 0f);
-    private static readonly Vector4 defaultLineColor = new(0.92f, 0.93f, 0.95f, 0.85f);
-
     private readonly MeshCache meshes = new();
     private readonly ShadowMap shadow = new();
     private readonly ShadowFit fit = new();
@@ -70,6 +67,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         {
             sceneMaterial.Shader = shader.Program;
             depthMaterial.Shader = shader.Depth;
+            LoadInstancing(shader);
             shadow.Load();
         }
 
@@ -87,6 +85,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 
         SceneShader.UnloadMaterial(sceneMaterial);
         SceneShader.UnloadMaterial(depthMaterial);
+        UnloadInstancing();
         shader?.Unload();
         shader = null;
         shadow.Unload();
@@ -203,12 +202,18 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
                 continue;
             }
 
+            if (GatherCaster(renderer))
+            {
+                continue;
+            }
+
             if (meshes.TryGet(renderer.Mesh!, out Raylib_cs.Mesh gpu))
             {
                 RaylibApi.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
             }
         }
 
+        DrawCasterInstances();
         shadow.End();
         return true;
     }
@@ -248,9 +253,13 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
                 continue;
             }
 
-            opaque.Add(renderer, bounds, eye, forward);
+            if (!GatherInstance(renderer))
+            {
+                opaque.Add(renderer, bounds, eye, forward);
+            }
         }
 
+        DrawInstances(eye, forward);
         if (SortsOpaque)
         {
             opaque.Sort();
@@ -304,6 +313,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
             shadow.DepthRange,
             Matrix4x4.Transpose(shadow.ViewProjection));
         sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
     }
 
     private void DrawRenderer(MeshRenderer renderer)
@@ -316,24 +326,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         EngineMaterial material = renderer.SharedMaterial ?? fallbackMaterial;
         if (shader != null)
         {
-            MaterialPropertyBlock block = renderer.Properties;
-            shader.SetVector(SceneShader.TINT, Lookup(block, material, Shaders.colorId, Vector4.One));
-            shader.SetVector(SceneShader.ALBEDO, Lookup(block, material, Shaders.albedoId, Vector4.Zero));
-            shader.SetFloat(SceneShader.GRAY, Lookup(block, material, Shaders.grayscaleIntensityId, Vector4.Zero).X);
-            int mode = ModeOf(material.ShaderName);
-            shader.SetFloat(SceneShader.MODE, mode);
-            if (mode == SceneShader.MODE_GROUND)
-            {
-                shader.SetVector(SceneShader.TILING, Lookup(block, material, Shaders.tilingId, defaultTiling));
-                shader.SetFloat(SceneShader.BLEND, Lookup(block, material, Shaders.blendCoefId, Vector4.Zero).X);
-            }
-
-            if (mode is SceneShader.MODE_GROUND or SceneShader.MODE_STRIPED)
-            {
-                shader.SetVector(SceneShader.LINE_COLOR, Lookup(block, material, Shaders.lineColorId, defaultLineColor));
-            }
-
-            shader.SetFloat(SceneShader.RECEIVE_SHADOWS, renderer.ReceiveShadows ? 1f : 0f);
+            shader.Single.Apply(DrawValues.Of(renderer, material, ModeOf(material.ShaderName)));
         }
         else
         {
@@ -343,16 +336,6 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         RaylibApi.DrawMesh(gpu, sceneMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         renderer.MarkDrawn(true);
         DrawnLastFrame++;
-    }
-
-    private static Vector4 Lookup(MaterialPropertyBlock block, EngineMaterial material, int id, Vector4 fallback)
-    {
-        if (block.TryGet(id, out Vector4 value) || material.Values.TryGet(id, out value))
-        {
-            return value;
-        }
-
-        return fallback;
     }
 
     private int ModeOf(string shaderName)
