@@ -87,7 +87,7 @@ internal sealed unsafe class BareSceneLoop
             emitters = scene.Emitters,
         };
         var fit = new ShadowFit();
-        if (shadows != BareShadows.None && !fit.Fit(scene, camera, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE))
+        if (shadows != BareShadows.None && !fit.Fit(scene, camera, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE, ShadowMap.TEXEL_SIZE))
         {
             throw new InvalidOperationException("nothing in the game's view takes a shadow");
         }
@@ -149,7 +149,7 @@ internal sealed unsafe class BareSceneLoop
 
         RaylibApi.ClearBackground(background);
         shader.Invalidate();
-        shader.SetFrame(lightDirection, lightColor, ambient, cameraPosition, shadows == BareShadows.None ? 0f : shadowStrength, shadows == BareShadows.None ? 0f : shadow.Texel, shadow.DepthRange, Matrix4x4.Transpose(shadow.ViewProjection));
+        shader.SetFrame(lightDirection, lightColor, ambient, cameraPosition, shadows == BareShadows.None ? 0f : shadowStrength, shadows == BareShadows.None ? 0f : shadow.Texel, shadow.DepthRange, shadow.Extent, Matrix4x4.Transpose(shadow.TextureViewProjection));
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows == BareShadows.None ? default : shadow.DepthTexture;
         ViewState.Begin(view, projection);
         for (int i = 0; i < draws.Count; i++)

@@ -180,7 +180,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
     // False when nothing in view can show a shadow; the map is then left as it was.
     private bool DrawShadowMap(RenderScene scene, Camera main, Light sun)
     {
-        if (!fit.Fit(scene, main, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE))
+        if (!fit.Fit(scene, main, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE, ShadowMap.TEXEL_SIZE))
         {
             return false;
         }
@@ -311,7 +311,8 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
             withShadows ? sun!.ShadowStrength : 0f,
             withShadows ? shadow.Texel : 0f,
             shadow.DepthRange,
-            Matrix4x4.Transpose(shadow.ViewProjection));
+            shadow.Extent,
+            Matrix4x4.Transpose(shadow.TextureViewProjection));
         sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
         instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
     }

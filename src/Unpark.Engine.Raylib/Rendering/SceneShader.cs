@@ -109,11 +109,11 @@ internal sealed unsafe class SceneShader
     }
 
     /// <summary>The sun, sky, camera and shadow map of one view, for meshes and sprites alike.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, float shadowDepth, Matrix4x4 lightViewProjection)
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, float shadowDepth, float shadowExtent, Matrix4x4 lightViewProjection)
     {
-        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, lightViewProjection);
-        instancedFrame.Set(Instanced, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, lightViewProjection);
-        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, lightViewProjection);
+        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, shadowExtent, lightViewProjection);
+        instancedFrame.Set(Instanced, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, shadowExtent, lightViewProjection);
+        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, shadowExtent, lightViewProjection);
     }
 
     /// <summary>Forgets what was sent, after another program may have run.</summary>
@@ -154,6 +154,7 @@ internal sealed unsafe class SceneShader
         private readonly int shadowStrength;
         private readonly int shadowTexel;
         private readonly int shadowDepth;
+        private readonly int shadowExtent;
         private readonly int cameraPos;
 
         public FrameLocations(Shader shader)
@@ -165,6 +166,7 @@ internal sealed unsafe class SceneShader
             shadowStrength = Location(shader, "shadowStrength");
             shadowTexel = Location(shader, "shadowTexel");
             shadowDepth = Location(shader, "shadowDepth");
+            shadowExtent = Location(shader, "shadowExtent");
             // Only the highlight needs the camera; a program without one has it optimised out.
             cameraPos = RaylibApi.GetShaderLocation(shader, "cameraPos");
             ShadowMap = Location(shader, "shadowMap");
@@ -172,7 +174,7 @@ internal sealed unsafe class SceneShader
 
         public int ShadowMap { get; }
 
-        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, float depth, Matrix4x4 lightViewProjection)
+        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, float depth, float extent, Matrix4x4 lightViewProjection)
         {
             RaylibApi.SetShaderValue(shader, lightDir, direction, ShaderUniformDataType.Vec3);
             RaylibApi.SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
@@ -181,6 +183,7 @@ internal sealed unsafe class SceneShader
             RaylibApi.SetShaderValue(shader, shadowStrength, strength, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValue(shader, shadowTexel, texel, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValue(shader, shadowDepth, depth, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(shader, shadowExtent, extent, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValueMatrix(shader, lightVp, lightViewProjection);
         }
     }

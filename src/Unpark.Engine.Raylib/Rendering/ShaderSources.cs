@@ -72,12 +72,13 @@ internal static class ShaderSources
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float shadowDepth;
+        uniform float shadowExtent;
         uniform vec3 cameraPos;
 
         float shadowAt(vec3 n)
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= shadowExtent || p.y <= 0.0 || p.y >= shadowExtent || p.z >= 1.0) return 0.0;
             // In world units, steeper where the sun grazes the surface; the map's depth spans shadowDepth units.
             float bias = (0.11 + 0.35 * (1.0 - abs(dot(n, lightDir)))) / shadowDepth;
             float lit = 0.0;

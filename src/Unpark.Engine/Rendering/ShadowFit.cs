@@ -22,6 +22,11 @@ public sealed class ShadowFit
 
     private const float MIN_SIDE = 1f;
 
+    /// <summary>Map sizes are whole multiples of this many texels.</summary>
+    private const int RESOLUTION_STEP = 64;
+
+    private const int MIN_RESOLUTION = 256;
+
     private readonly Vector3[] footprint = new Vector3[8 + 24];
 
     /// <summary>World → light: x and y across the sun's rays, z along them.</summary>
@@ -38,16 +43,20 @@ public sealed class ShadowFit
     /// <summary>Depth of the box along the sun's rays, in world units.</summary>
     public float DepthRange { get; private set; }
 
+    /// <summary>Texels a side of the square of the map the box is drawn into.</summary>
+    public int Resolution { get; private set; }
+
     /// <summary>
     /// Fits the box for <paramref name="camera"/> round <paramref name="scene"/>'s renderers and lit sprites on the
-    /// layers it draws, for a square map of <paramref name="resolution"/> texels a side. False when no receiver lies in
-    /// view within <paramref name="distance"/>: nothing there can show a shadow.
+    /// layers it draws, into a square of the map just large enough that a texel covers at most
+    /// <paramref name="texelSize"/> world units (0: all of <paramref name="maxResolution"/>). False when no receiver lies
+    /// in view within <paramref name="distance"/>: nothing there can show a shadow.
     /// </summary>
-    public bool Fit(RenderScene scene, Camera camera, Vector3 lightDirection, float distance, int resolution)
+    public bool Fit(RenderScene scene, Camera camera, Vector3 lightDirection, float distance, int maxResolution, float texelSize = 0f)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(camera);
-        if (!(distance > 0f) || resolution < 1)
+        if (!(distance > 0f) || maxResolution < MIN_RESOLUTION)
         {
             return false;
         }
@@ -83,6 +92,7 @@ public sealed class ShadowFit
         }
 
         float near = NearestCaster(scene, camera.CullingMask, view, min, max);
+        int resolution = ResolutionFor(MathF.Max(max.X - min.X, max.Y - min.Y), maxResolution, texelSize);
         float sideX = Side(max.X - min.X, resolution, out float texelX);
         float sideY = Side(max.Y - min.Y, resolution, out float texelY);
         float x0 = MathF.Floor((min.X - (EDGE_TEXELS * texelX)) / texelX) * texelX;
@@ -93,7 +103,21 @@ public sealed class ShadowFit
         Projection = OffCentre(x0, x0 + sideX, y0, y0 + sideY, z0, z1);
         Size = new Vector2(sideX, sideY);
         DepthRange = z1 - z0;
+        Resolution = resolution;
         return true;
+    }
+
+    // Found from the side the ladder gives, so it changes only when the side does.
+    private static int ResolutionFor(float extent, int maxResolution, float texelSize)
+    {
+        if (!(texelSize > 0f))
+        {
+            return maxResolution;
+        }
+
+        float side = Side(extent, maxResolution, out _);
+        int steps = (int)MathF.Ceiling(side / texelSize / RESOLUTION_STEP);
+        return Math.Clamp(steps * RESOLUTION_STEP, MIN_RESOLUTION, maxResolution);
     }
 
     // The smallest step of the size ladder that holds the footprint with its soft edges after the corner snaps down a texel.

@@ -90,6 +90,29 @@ public sealed class ShadowFitTests
     }
 
     [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 200f)]
+    public void TheMapIsJustLargeEnoughForTheTexelAskedForUpToItsSize(float texelSize)
+    {
+        using var host = new HeadlessHost();
+        Camera camera = Board(host);
+        var fit = new ShadowFit();
+
+        Assert.True(fit.Fit(RenderScene.For(host.World), camera, sunDirection, 70f, RESOLUTION, texelSize));
+
+        float side = MathF.Max(fit.Size.X, fit.Size.Y);
+        if (side / RESOLUTION > texelSize)
+        {
+            Assert.Equal(RESOLUTION, fit.Resolution);
+            return;
+        }
+
+        Assert.True(side / fit.Resolution <= texelSize, $"{fit.Resolution} texels over {side} units are coarser than {texelSize}");
+        Assert.True(side / (fit.Resolution - 64) > texelSize, $"{fit.Resolution - 64} texels would do for {side} units");
+    }
+
+    [Theory]
     [InlineData(70f, true, "the camera looks up at the sky")]
     [InlineData(3f, false, "the ground lies beyond the shadow distance")]
     [InlineData(0f, false, "no shadow distance")]
