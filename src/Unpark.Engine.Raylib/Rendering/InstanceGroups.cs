@@ -17,9 +17,11 @@ internal sealed class InstanceGroups
 
     private const float SCALE_TOLERANCE = 1e-4f;
 
+    // Only this view's groups are keyed; emptied groups wait for the next view's keys, so a frame allocates nothing
+    // once as many groups as a view needs have been made, however the renderers' values change.
     private readonly Dictionary<(EngineMesh Mesh, DrawValues Values), InstanceGroup> groups = new();
     private readonly List<InstanceGroup> used = new(16);
-    private readonly List<(EngineMesh Mesh, DrawValues Values)> stale = new();
+    private readonly Stack<InstanceGroup> spare = new();
 
     public int Count => used.Count;
 
@@ -38,45 +40,24 @@ internal sealed class InstanceGroups
         var key = (renderer.Mesh!, values);
         if (!groups.TryGetValue(key, out InstanceGroup? group))
         {
-            group = new InstanceGroup(key.Item1, values);
+            group = spare.Count > 0 ? spare.Pop() : new InstanceGroup();
+            group.Start(key.Item1, values);
             groups.Add(key, group);
-        }
-
-        if (group.Count == 0)
-        {
             used.Add(group);
         }
 
         group.Add(renderer);
     }
 
-    /// <summary>
-    /// Empties the groups for the next view, and drops every group nothing used this time once they outnumber the used
-    /// ones, so the meshes of levels long gone are not kept.
-    /// </summary>
+    /// <summary>Empties the groups for the next view, letting go of their renderers and meshes.</summary>
     public void End()
     {
-        if (groups.Count > (2 * used.Count) + 32)
-        {
-            foreach (KeyValuePair<(EngineMesh Mesh, DrawValues Values), InstanceGroup> entry in groups)
-            {
-                if (entry.Value.Count == 0)
-                {
-                    stale.Add(entry.Key);
-                }
-            }
-
-            foreach ((EngineMesh Mesh, DrawValues Values) key in stale)
-            {
-                groups.Remove(key);
-            }
-
-            stale.Clear();
-        }
-
         for (int i = 0; i < used.Count; i++)
         {
-            used[i].Clear();
+            InstanceGroup group = used[i];
+            groups.Remove((group.Mesh!, group.Values));
+            group.Clear();
+            spare.Push(group);
         }
 
         used.Clear();
@@ -89,15 +70,9 @@ internal sealed class InstanceGroup
     private readonly List<MeshRenderer> renderers = new(8);
     private Matrix4x4[] transforms = new Matrix4x4[8];
 
-    public InstanceGroup(EngineMesh mesh, DrawValues values)
-    {
-        Mesh = mesh;
-        Values = values;
-    }
+    public EngineMesh? Mesh { get; private set; }
 
-    public EngineMesh Mesh { get; }
-
-    public DrawValues Values { get; }
+    public DrawValues Values { get; private set; }
 
     public int Count => renderers.Count;
 
@@ -121,5 +96,15 @@ internal sealed class InstanceGroup
         return transforms;
     }
 
-    public void Clear() => renderers.Clear();
+    public void Start(EngineMesh mesh, DrawValues values)
+    {
+        Mesh = mesh;
+        Values = values;
+    }
+
+    public void Clear()
+    {
+        renderers.Clear();
+        Mesh = null;
+    }
 }

@@ -56,7 +56,7 @@ public sealed unsafe partial class RaylibSceneLayer
         for (int g = 0; g < instances.Count; g++)
         {
             InstanceGroup group = instances[g];
-            if (group.Count < InstanceGroups.MIN_INSTANCES || !meshes.TryGet(group.Mesh, out Raylib_cs.Mesh gpu))
+            if (group.Count < InstanceGroups.MIN_INSTANCES || !meshes.TryGet(group.Mesh!, out Raylib_cs.Mesh gpu))
             {
                 for (int i = 0; i < group.Count; i++)
                 {
@@ -95,7 +95,7 @@ public sealed unsafe partial class RaylibSceneLayer
         for (int g = 0; g < casterInstances.Count; g++)
         {
             InstanceGroup group = casterInstances[g];
-            if (!meshes.TryGet(group.Mesh, out Raylib_cs.Mesh gpu))
+            if (!meshes.TryGet(group.Mesh!, out Raylib_cs.Mesh gpu))
             {
                 continue;
             }
