@@ -99,8 +99,8 @@ public class RenderBenchmarks
         shader.Invalidate();
         for (int i = 0; i < OBJECTS; i++)
         {
-            shader.SetVector(SceneShader.TINT, tints[i]);
-            shader.SetVector(SceneShader.ALBEDO, Vector4.Zero);
+            shader.Single.SetVector(DrawUniforms.TINT, tints[i]);
+            shader.Single.SetVector(DrawUniforms.ALBEDO, Vector4.Zero);
             RaylibApi.DrawMesh(gpuMeshes[i % gpuMeshes.Length], material, transforms[i]);
         }
 

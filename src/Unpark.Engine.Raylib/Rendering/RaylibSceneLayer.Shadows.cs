@@ -4,7 +4,7 @@ namespace Unpark.Engine.Raylib;
 
 // The shadow pass is a large share of a frame: its depth map is drawn again only when the sun's view of the casters
 // changed, that is a caster inside that view moved, came, went or changed its mesh, or the view itself moved (the
-// sun turned, or the camera the view is fitted round moved).
+// sun turned, or the box fitted round the camera's view and the casters moved or grew).
 public sealed partial class RaylibSceneLayer
 {
     private readonly ChangeNotes shadowNotes = new();
@@ -23,7 +23,7 @@ public sealed partial class RaylibSceneLayer
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!renderer.CastShadows || !IsDrawable(renderer, cullingMask) || !lightFrustum.Intersects(renderer.Bounds))
+            if (!renderer.CastShadows || !renderer.IsDrawnBy(cullingMask) || !lightFrustum.Intersects(renderer.Bounds))
             {
                 continue;
             }

@@ -17,16 +17,15 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 {
     public const int ORDER = 0;
 
-    private static readonly Vector4 defaultTiling = new(1f, 1f, 0f, 0f);
-    private static readonly Vector4 defaultLineColor = new(0.92f, 0.93f, 0.95f, 0.85f);
-
     private readonly MeshCache meshes = new();
     private readonly ShadowMap shadow = new();
+    private readonly ShadowFit fit = new();
     private readonly ParticleBatch particles = new();
     private readonly SpriteBatch sprites = new();
     private readonly List<IRaylibWorldPass> worldPasses = new(2);
     private readonly List<Camera> cameraOrder = new(4);
     private readonly List<MeshRenderer> transparent = new(32);
+    private readonly DrawOrder opaque = new();
     private readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
     private readonly EngineMaterial fallbackMaterial = new(Shaders.LIT, "default");
     private SceneShader? shader;
@@ -35,6 +34,9 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
     private bool loaded;
 
     public int Order => ORDER;
+
+    /// <summary>Whether opaque renderers are drawn nearest first (<see cref="DrawOrder"/>); off to measure them in the scene's order.</summary>
+    public bool SortsOpaque { get; set; } = true;
 
     /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -65,6 +67,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         {
             sceneMaterial.Shader = shader.Program;
             depthMaterial.Shader = shader.Depth;
+            LoadInstancing(shader);
             shadow.Load();
         }
 
@@ -82,6 +85,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
 
         SceneShader.UnloadMaterial(sceneMaterial);
         SceneShader.UnloadMaterial(depthMaterial);
+        UnloadInstancing();
         shader?.Unload();
         shader = null;
         shadow.Unload();
@@ -123,11 +127,9 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         SortCameras(scene.Cameras);
         Light? sun = scene.Sun;
         Camera? main = scene.MainCamera;
-        bool shadows = shader != null && shadow.IsReady && main != null && sun != null && sun.Shadows != LightShadows.None && RenderSettings.ShadowDistance > 0f;
-        if (shadows)
-        {
-            DrawShadowMap(scene, main!, sun!);
-        }
+        ShadowDrawnLastFrame = false;
+        bool shadows = shader != null && shadow.IsReady && main != null && sun != null && sun.Shadows != LightShadows.None &&
+            RenderSettings.ShadowDistance > 0f && DrawShadowMap(scene, main, sun);
 
         foreach (Camera camera in cameraOrder)
         {
@@ -175,13 +177,19 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         }
     }
 
-    private void DrawShadowMap(RenderScene scene, Camera main, Light sun)
+    // False when nothing in view can show a shadow; the map is then left as it was.
+    private bool DrawShadowMap(RenderScene scene, Camera main, Light sun)
     {
-        shadow.Fit(main, sun.Direction, RenderSettings.ShadowDistance);
+        if (!fit.Fit(scene, main, sun.Direction, RenderSettings.ShadowDistance, ShadowMap.SIZE, ShadowMap.TEXEL_SIZE))
+        {
+            return false;
+        }
+
+        shadow.Use(fit);
         var lightFrustum = new Frustum(shadow.ViewProjection);
         if (!ShadowCastersChanged(scene, main.CullingMask, lightFrustum))
         {
-            return;
+            return true;
         }
 
         shadow.Begin();
@@ -189,7 +197,12 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!renderer.CastShadows || !IsDrawable(renderer, main.CullingMask) || !lightFrustum.Intersects(renderer.Bounds))
+            if (!renderer.CastShadows || !renderer.IsDrawnBy(main.CullingMask) || !lightFrustum.Intersects(renderer.Bounds))
+            {
+                continue;
+            }
+
+            if (GatherCaster(renderer))
             {
                 continue;
             }
@@ -200,7 +213,9 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
             }
         }
 
+        DrawCasterInstances();
         shadow.End();
+        return true;
     }
 
     private void DrawCamera(RenderScene scene, Camera camera, Light? sun, bool withShadows)
@@ -214,11 +229,20 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         ViewState.Begin(camera.ViewMatrix, ShakenProjection(camera));
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         transparent.Clear();
+        opaque.Begin();
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
         IReadOnlyList<MeshRenderer> renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
-            if (!IsDrawable(renderer, camera.CullingMask) || !frustum.Intersects(renderer.Bounds))
+            if (!renderer.IsDrawnBy(camera.CullingMask))
+            {
+                continue;
+            }
+
+            Aabb bounds = renderer.Bounds;
+            if (!frustum.Intersects(bounds))
             {
                 continue;
             }
@@ -229,8 +253,24 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
                 continue;
             }
 
-            DrawRenderer(renderer);
+            if (!GatherInstance(renderer))
+            {
+                opaque.Add(renderer, bounds, eye, forward);
+            }
         }
+
+        DrawInstances(eye, forward);
+        if (SortsOpaque)
+        {
+            opaque.Sort();
+        }
+
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            DrawRenderer(opaque[i]);
+        }
+
+        opaque.End();
 
         SpritesLastFrame += sprites.Draw(scene.Sprites, camera, frustum, shader, withShadows ? shadow.DepthTexture : default);
         for (int i = 0; i < worldPasses.Count; i++)
@@ -270,13 +310,12 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
             camera.Transform.Position,
             withShadows ? sun!.ShadowStrength : 0f,
             withShadows ? shadow.Texel : 0f,
-            Matrix4x4.Transpose(shadow.ViewProjection));
+            shadow.DepthRange,
+            shadow.Extent,
+            Matrix4x4.Transpose(shadow.TextureViewProjection));
         sceneMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = withShadows ? shadow.DepthTexture : default;
     }
-
-    private static bool IsDrawable(MeshRenderer renderer, int cullingMask) =>
-        renderer.Enabled && renderer.Mesh != null && renderer.Exists && renderer.SceneObject.ActiveInHierarchy &&
-        LayerMask.Contains(cullingMask, renderer.SceneObject.Layer);
 
     private void DrawRenderer(MeshRenderer renderer)
     {
@@ -288,24 +327,7 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         EngineMaterial material = renderer.SharedMaterial ?? fallbackMaterial;
         if (shader != null)
         {
-            MaterialPropertyBlock block = renderer.Properties;
-            shader.SetVector(SceneShader.TINT, Lookup(block, material, Shaders.colorId, Vector4.One));
-            shader.SetVector(SceneShader.ALBEDO, Lookup(block, material, Shaders.albedoId, Vector4.Zero));
-            shader.SetFloat(SceneShader.GRAY, Lookup(block, material, Shaders.grayscaleIntensityId, Vector4.Zero).X);
-            int mode = ModeOf(material.ShaderName);
-            shader.SetFloat(SceneShader.MODE, mode);
-            if (mode == SceneShader.MODE_GROUND)
-            {
-                shader.SetVector(SceneShader.TILING, Lookup(block, material, Shaders.tilingId, defaultTiling));
-                shader.SetFloat(SceneShader.BLEND, Lookup(block, material, Shaders.blendCoefId, Vector4.Zero).X);
-            }
-
-            if (mode is SceneShader.MODE_GROUND or SceneShader.MODE_STRIPED)
-            {
-                shader.SetVector(SceneShader.LINE_COLOR, Lookup(block, material, Shaders.lineColorId, defaultLineColor));
-            }
-
-            shader.SetFloat(SceneShader.RECEIVE_SHADOWS, renderer.ReceiveShadows ? 1f : 0f);
+            shader.Single.Apply(DrawValues.Of(renderer, material, ModeOf(material.ShaderName)));
         }
         else
         {
@@ -315,16 +337,6 @@ public sealed unsafe partial class RaylibSceneLayer : IRaylibDrawLayer
         RaylibApi.DrawMesh(gpu, sceneMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         renderer.MarkDrawn(true);
         DrawnLastFrame++;
-    }
-
-    private static Vector4 Lookup(MaterialPropertyBlock block, EngineMaterial material, int id, Vector4 fallback)
-    {
-        if (block.TryGet(id, out Vector4 value) || material.Values.TryGet(id, out value))
-        {
-            return value;
-        }
-
-        return fallback;
     }
 
     private int ModeOf(string shaderName)

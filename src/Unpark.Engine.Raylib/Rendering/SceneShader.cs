@@ -5,8 +5,8 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// The scene program with its uniform locations looked up once, and the last value of each
-/// per-draw uniform, so a draw only sends what changed; the lit sprite program shares its light.
+/// The scene programs with their uniform locations looked up once: one mesh a draw, many instances of one mesh a
+/// draw, depth for the shadow map (single and instanced), and lit sprites, which share the meshes' light.
 /// </summary>
 internal sealed unsafe class SceneShader
 {
@@ -15,79 +15,85 @@ internal sealed unsafe class SceneShader
     public const int MODE_UNLIT = 2;
     public const int MODE_STRIPED = 3;
 
-    private readonly Vector4[] lastVectors = new Vector4[8];
-    private readonly float[] lastFloats = new float[8];
-    private readonly int[] vectorLocations = new int[8];
-    private readonly int[] floatLocations = new int[8];
-
     private readonly FrameLocations programFrame;
+    private readonly FrameLocations instancedFrame;
     private readonly FrameLocations spriteFrame;
 
-    private SceneShader(Shader shader, Shader depth, Shader sprite)
+    private SceneShader(Shader shader, Shader instanced, Shader depth, Shader depthInstanced, Shader sprite)
     {
         Program = shader;
+        Instanced = instanced;
         Depth = depth;
+        DepthInstanced = depthInstanced;
         Sprite = sprite;
-        vectorLocations[TINT] = Location("tint");
-        vectorLocations[ALBEDO] = Location("albedo");
-        vectorLocations[TILING] = Location("tiling");
-        vectorLocations[LINE_COLOR] = Location("lineColor");
-        floatLocations[GRAY] = Location("gray");
-        floatLocations[MODE] = Location("mode");
-        floatLocations[BLEND] = Location("blendCoef");
-        floatLocations[RECEIVE_SHADOWS] = Location("receiveShadows");
+        Single = new DrawUniforms(shader);
+        InstancedDraw = new DrawUniforms(instanced);
         programFrame = new FrameLocations(shader);
+        instancedFrame = new FrameLocations(instanced);
         spriteFrame = new FrameLocations(sprite);
         SpriteShadowMap = spriteFrame.ShadowMap;
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = programFrame.ShadowMap;
-        Invalidate();
-    }
+        instanced.Locs[(int)ShaderLocationIndex.MapMetalness] = instancedFrame.ShadowMap;
 
-    public const int TINT = 0;
-    public const int ALBEDO = 1;
-    public const int TILING = 2;
-    public const int LINE_COLOR = 3;
-    public const int GRAY = 0;
-    public const int MODE = 1;
-    public const int BLEND = 2;
-    public const int RECEIVE_SHADOWS = 3;
+        // raylib feeds the instances' matrices to the attribute at the model matrix's location.
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = AttributeLocation(instanced, "instanceTransform");
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = AttributeLocation(depthInstanced, "instanceTransform");
+    }
 
     public Shader Program { get; }
 
+    /// <summary>The scene program for many instances of one mesh in one draw.</summary>
+    public Shader Instanced { get; }
+
     public Shader Depth { get; }
+
+    public Shader DepthInstanced { get; }
 
     /// <summary>Lit sprites, drawn through raylib's batch.</summary>
     public Shader Sprite { get; }
+
+    /// <summary>The per-draw uniforms of <see cref="Program"/>.</summary>
+    public DrawUniforms Single { get; }
+
+    /// <summary>The per-draw uniforms of <see cref="Instanced"/>.</summary>
+    public DrawUniforms InstancedDraw { get; }
 
     /// <summary>Where the sprite program samples the shadow map.</summary>
     public int SpriteShadowMap { get; }
 
     public static SceneShader? Load()
     {
-        Shader shader = RaylibApi.LoadShaderFromMemory(ShaderSources.SCENE_VERTEX, ShaderSources.SCENE_FRAGMENT);
-        Shader depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DEPTH_VERTEX, ShaderSources.DEPTH_FRAGMENT);
-        Shader sprite = RaylibApi.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT);
-        if (!RaylibApi.IsShaderValid(shader) || !RaylibApi.IsShaderValid(depth) || !RaylibApi.IsShaderValid(sprite))
+        Shader[] compiled =
+        [
+            RaylibApi.LoadShaderFromMemory(ShaderSources.SCENE_VERTEX, ShaderSources.SCENE_FRAGMENT),
+            RaylibApi.LoadShaderFromMemory(ShaderSources.SCENE_INSTANCED_VERTEX, ShaderSources.SCENE_FRAGMENT),
+            RaylibApi.LoadShaderFromMemory(ShaderSources.DEPTH_VERTEX, ShaderSources.DEPTH_FRAGMENT),
+            RaylibApi.LoadShaderFromMemory(ShaderSources.DEPTH_INSTANCED_VERTEX, ShaderSources.DEPTH_FRAGMENT),
+            RaylibApi.LoadShaderFromMemory(ShaderSources.SPRITE_VERTEX, ShaderSources.SPRITE_FRAGMENT),
+        ];
+        if (Array.TrueForAll(compiled, static s => RaylibApi.IsShaderValid(s)))
         {
-            Log.Error("[Scene]: the scene shaders did not compile; the 3D scene is drawn with raylib's default shader");
-            foreach (Shader compiled in new[] { shader, depth, sprite })
-            {
-                if (RaylibApi.IsShaderValid(compiled))
-                {
-                    RaylibApi.UnloadShader(compiled);
-                }
-            }
-
-            return null;
+            return new SceneShader(compiled[0], compiled[1], compiled[2], compiled[3], compiled[4]);
         }
 
-        return new SceneShader(shader, depth, sprite);
+        Log.Error("[Scene]: the scene shaders did not compile; the 3D scene is drawn with raylib's default shader");
+        foreach (Shader shader in compiled)
+        {
+            if (RaylibApi.IsShaderValid(shader))
+            {
+                RaylibApi.UnloadShader(shader);
+            }
+        }
+
+        return null;
     }
 
     public void Unload()
     {
         RaylibApi.UnloadShader(Program);
+        RaylibApi.UnloadShader(Instanced);
         RaylibApi.UnloadShader(Depth);
+        RaylibApi.UnloadShader(DepthInstanced);
         RaylibApi.UnloadShader(Sprite);
     }
 
@@ -103,49 +109,37 @@ internal sealed unsafe class SceneShader
     }
 
     /// <summary>The sun, sky, camera and shadow map of one view, for meshes and sprites alike.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, Matrix4x4 lightViewProjection)
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, float shadowStrength, float shadowTexel, float shadowDepth, float shadowExtent, Matrix4x4 lightViewProjection)
     {
-        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, lightViewProjection);
-        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, lightViewProjection);
+        programFrame.Set(Program, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, shadowExtent, lightViewProjection);
+        instancedFrame.Set(Instanced, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, shadowExtent, lightViewProjection);
+        spriteFrame.Set(Sprite, lightDirection, lightColor, ambient, cameraPosition, shadowStrength, shadowTexel, shadowDepth, shadowExtent, lightViewProjection);
     }
 
     /// <summary>Forgets what was sent, after another program may have run.</summary>
     public void Invalidate()
     {
-        Array.Fill(lastVectors, new Vector4(float.NaN));
-        Array.Fill(lastFloats, float.NaN);
+        Single.Invalidate();
+        InstancedDraw.Invalidate();
     }
 
-    public void SetVector(int slot, Vector4 value)
-    {
-        if (lastVectors[slot] == value)
-        {
-            return;
-        }
-
-        lastVectors[slot] = value;
-        RaylibApi.SetShaderValue(Program, vectorLocations[slot], value, ShaderUniformDataType.Vec4);
-    }
-
-    public void SetFloat(int slot, float value)
-    {
-        if (lastFloats[slot] == value)
-        {
-            return;
-        }
-
-        lastFloats[slot] = value;
-        RaylibApi.SetShaderValue(Program, floatLocations[slot], value, ShaderUniformDataType.Float);
-    }
-
-    private int Location(string name) => Location(Program, name);
-
-    private static int Location(Shader shader, string name)
+    public static int Location(Shader shader, string name)
     {
         int location = RaylibApi.GetShaderLocation(shader, name);
         if (location < 0)
         {
             Log.Warning("[Scene]: shader uniform " + name + " is missing");
+        }
+
+        return location;
+    }
+
+    private static int AttributeLocation(Shader shader, string name)
+    {
+        int location = RaylibApi.GetShaderLocationAttrib(shader, name);
+        if (location < 0)
+        {
+            Log.Warning("[Scene]: shader attribute " + name + " is missing");
         }
 
         return location;
@@ -159,6 +153,8 @@ internal sealed unsafe class SceneShader
         private readonly int ambient;
         private readonly int shadowStrength;
         private readonly int shadowTexel;
+        private readonly int shadowDepth;
+        private readonly int shadowExtent;
         private readonly int cameraPos;
 
         public FrameLocations(Shader shader)
@@ -169,6 +165,8 @@ internal sealed unsafe class SceneShader
             ambient = Location(shader, "ambient");
             shadowStrength = Location(shader, "shadowStrength");
             shadowTexel = Location(shader, "shadowTexel");
+            shadowDepth = Location(shader, "shadowDepth");
+            shadowExtent = Location(shader, "shadowExtent");
             // Only the highlight needs the camera; a program without one has it optimised out.
             cameraPos = RaylibApi.GetShaderLocation(shader, "cameraPos");
             ShadowMap = Location(shader, "shadowMap");
@@ -176,7 +174,7 @@ internal sealed unsafe class SceneShader
 
         public int ShadowMap { get; }
 
-        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, Matrix4x4 lightViewProjection)
+        public void Set(Shader shader, Vector3 direction, Vector3 color, Vector3 sky, Vector3 camera, float strength, float texel, float depth, float extent, Matrix4x4 lightViewProjection)
         {
             RaylibApi.SetShaderValue(shader, lightDir, direction, ShaderUniformDataType.Vec3);
             RaylibApi.SetShaderValue(shader, lightColor, color, ShaderUniformDataType.Vec3);
@@ -184,6 +182,8 @@ internal sealed unsafe class SceneShader
             RaylibApi.SetShaderValue(shader, cameraPos, camera, ShaderUniformDataType.Vec3);
             RaylibApi.SetShaderValue(shader, shadowStrength, strength, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValue(shader, shadowTexel, texel, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(shader, shadowDepth, depth, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(shader, shadowExtent, extent, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValueMatrix(shader, lightVp, lightViewProjection);
         }
     }

@@ -2,32 +2,59 @@ namespace Unpark.Engine.Raylib;
 
 /// <summary>
 /// GLSL of the scene: one program for lit objects, the parking ground, striped objects and unlit
-/// objects (a mode uniform picks), one for lit sprites, and a depth-only program for the shadow map. Positions and normals arrive in
+/// objects (a mode uniform picks), drawn one mesh a draw or many instances of one mesh a draw, one for lit sprites, and
+/// a depth-only program for the shadow map. Positions and normals arrive in
 /// world (game) coordinates through matModel, so the light direction is in game coordinates too.
 /// </summary>
 internal static class ShaderSources
 {
-    public const string SCENE_VERTEX = """
+    /// <summary>What a mesh's vertex stage reads and hands on, whether drawn one at a time or as instances.</summary>
+    private const string MESH_VERTEX = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec4 vColor;
         out vec4 vLight;
-        void main()
+
+        void handOn(vec4 world, vec3 normal)
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
             vWorld = world.xyz;
-            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vNormal = normalize(normal);
             vColor = vertexColor;
             vLight = lightVP * world;
+        }
+
+        """;
+
+    public const string SCENE_VERTEX = MESH_VERTEX + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            handOn(matModel * vec4(vertexPosition, 1.0), (matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The scene's vertex stage for instances of one mesh: each instance's model matrix arrives as an attribute and
+    /// mvp is the view and projection alone. Instances are turned and scaled alike in every axis, so the model
+    /// matrix turns normals too. The matrix has fixed locations past every attribute of a mesh: raylib points them
+    /// at the instances' buffer in the mesh's own vertex array, where a location the linker chose could take the
+    /// place of the mesh's normals or colours.
+    /// </summary>
+    public const string SCENE_INSTANCED_VERTEX = MESH_VERTEX + """
+        layout(location = 12) in mat4 instanceTransform;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            handOn(world, mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -44,13 +71,16 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float shadowDepth;
+        uniform float shadowExtent;
         uniform vec3 cameraPos;
 
         float shadowAt(vec3 n)
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = 0.0008 + 0.0025 * (1.0 - abs(dot(n, lightDir)));
+            if (shadowTexel <= 0.0 || p.x <= 0.0 || p.x >= shadowExtent || p.y <= 0.0 || p.y >= shadowExtent || p.z >= 1.0) return 0.0;
+            // In world units, steeper where the sun grazes the surface; the map's depth spans shadowDepth units.
+            float bias = (0.11 + 0.35 * (1.0 - abs(dot(n, lightDir)))) / shadowDepth;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
@@ -198,6 +228,14 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DEPTH_INSTANCED_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     public const string DEPTH_FRAGMENT = """

@@ -5,12 +5,18 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Unpark.Engine.Raylib;
 
 /// <summary>
-/// A depth texture seen from the sun, covering the shadow distance in front of the camera. The
-/// light's view is orthographic and left-handed like every other view here.
+/// A depth texture seen from the sun, over the box <see cref="ShadowFit"/> fits round what can show a shadow, drawn
+/// into the corner of it that gives a texel of at most <see cref="TEXEL_SIZE"/>: a small level's shadows cost a
+/// small map. The light's view is orthographic and left-handed like every other view here.
 /// </summary>
 internal sealed class ShadowMap
 {
     public const int SIZE = 2048;
+
+    /// <summary>World units a texel covers at most: a little finer than a fixed box of 70 units over the whole map.</summary>
+    public const float TEXEL_SIZE = 1f / 30f;
+
+    private int resolution = SIZE;
 
     private RenderTexture2D target;
 
@@ -20,11 +26,20 @@ internal sealed class ShadowMap
 
     public Matrix4x4 ViewProjection { get; private set; }
 
+    /// <summary>The light's view and projection onto the map's texture coordinates, for the scene's programs.</summary>
+    public Matrix4x4 TextureViewProjection { get; private set; }
+
+    /// <summary>How much of the map's side the box is drawn into, from 0 to 1.</summary>
+    public float Extent => resolution / (float)SIZE;
+
     public Matrix4x4 View { get; private set; }
 
     public Matrix4x4 Projection { get; private set; }
 
     public float Texel => 1f / SIZE;
+
+    /// <summary>World units from the map's nearest depth to its furthest, which its depth values span.</summary>
+    public float DepthRange { get; private set; } = 1f;
 
     public void Load()
     {
@@ -65,33 +80,35 @@ internal sealed class ShadowMap
         IsReady = false;
     }
 
-    /// <summary>Fits the sun's view round the part of the scene within the shadow distance of the camera.</summary>
-    public void Fit(Camera camera, Vector3 lightDirection, float distance)
+    /// <summary>Takes the sun's view fitted round what can show a shadow.</summary>
+    public void Use(ShadowFit fit)
     {
-        Transform view = camera.Transform;
-        float radius = distance * 0.5f;
-        Vector3 centre = view.Position + (view.Forward * radius);
+        View = fit.View;
+        Projection = fit.Projection;
+        ViewProjection = fit.ViewProjection;
+        DepthRange = fit.DepthRange;
+        resolution = Math.Clamp(fit.Resolution, 1, SIZE);
 
-        // Shadows are cast on the ground, so keep the centre near it for the steep board view.
-        centre.Y = MathF.Min(centre.Y, radius * 0.25f);
-        Vector3 l = Vector3.Normalize(lightDirection);
-        Vector3 eye = centre - (l * radius * 2f);
-        Quaternion rotation = MathUtil.LookRotation(l, MathF.Abs(l.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        View = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
-        float near = 0.1f;
-        float far = radius * 4f;
-        Projection = new Matrix4x4(
-            1f / radius, 0f, 0f, 0f,
-            0f, 1f / radius, 0f, 0f,
-            0f, 0f, 2f / (far - near), 0f,
-            0f, 0f, -(far + near) / (far - near), 1f);
-        ViewProjection = View * Projection;
+        // Clip x and y of −1…1 land on −1…2·extent−1, so texture coordinates run over the corner drawn into.
+        float k = Extent;
+        TextureViewProjection = ViewProjection * new Matrix4x4(
+            k, 0f, 0f, 0f,
+            0f, k, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            k - 1f, k - 1f, 0f, 1f);
     }
 
     public void Begin()
     {
         RaylibApi.BeginTextureMode(target);
+
+        // The corner drawn into, with a texel round it for the soft edge's samples; beyond, the shader reads nothing.
+        int cleared = Math.Min(resolution + 1, SIZE);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, cleared, cleared);
         Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, resolution, resolution);
         ViewState.Begin(View, Projection, cullBack: true);
     }
 

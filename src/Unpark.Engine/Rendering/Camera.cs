@@ -97,29 +97,29 @@ public sealed class Camera : Component, IUiCamera
     }
 
     /// <summary>View → clip (depth −1 at the near plane, +1 at the far plane, w = view depth).</summary>
-    public Matrix4x4 ProjectionMatrix
-    {
-        get
-        {
-            float n = nearClip;
-            float f = farClip;
-            float aspect = Aspect;
-            if (Orthographic)
-            {
-                return new Matrix4x4(
-                    1f / (orthographicSize * aspect), 0f, 0f, 0f,
-                    0f, 1f / orthographicSize, 0f, 0f,
-                    0f, 0f, 2f / (f - n), 0f,
-                    0f, 0f, -(f + n) / (f - n), 1f);
-            }
+    public Matrix4x4 ProjectionMatrix => ProjectionMatrixTo(farClip);
 
-            float scale = 1f / MathF.Tan(fieldOfView * MathUtil.DEG_TO_RAD * 0.5f);
+    /// <summary>The projection with its far plane moved to <paramref name="far"/> (beyond the near plane).</summary>
+    public Matrix4x4 ProjectionMatrixTo(float far)
+    {
+        float n = nearClip;
+        float f = float.IsFinite(far) && far > nearClip ? far : farClip;
+        float aspect = Aspect;
+        if (Orthographic)
+        {
             return new Matrix4x4(
-                scale / aspect, 0f, 0f, 0f,
-                0f, scale, 0f, 0f,
-                0f, 0f, (f + n) / (f - n), 1f,
-                0f, 0f, -2f * f * n / (f - n), 0f);
+                1f / (orthographicSize * aspect), 0f, 0f, 0f,
+                0f, 1f / orthographicSize, 0f, 0f,
+                0f, 0f, 2f / (f - n), 0f,
+                0f, 0f, -(f + n) / (f - n), 1f);
         }
+
+        float scale = 1f / MathF.Tan(fieldOfView * MathUtil.DEG_TO_RAD * 0.5f);
+        return new Matrix4x4(
+            scale / aspect, 0f, 0f, 0f,
+            0f, scale, 0f, 0f,
+            0f, 0f, (f + n) / (f - n), 1f,
+            0f, 0f, -2f * f * n / (f - n), 0f);
     }
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;

@@ -42,6 +42,10 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Whether a camera drawing <paramref name="cullingMask"/> draws it: switched on, with a mesh, on one of those layers.</summary>
+    public bool IsDrawnBy(int cullingMask) =>
+        Enabled && Mesh != null && Exists && SceneObject.ActiveInHierarchy && LayerMask.Contains(cullingMask, SceneObject.Layer);
+
     /// <summary>
     /// Whether some camera sees the renderer: set by the backend as it draws, and worked out from
     /// the cameras when nothing has drawn this frame (headless runs).
