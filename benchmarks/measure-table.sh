@@ -30,13 +30,8 @@ dotnet build benchmarks/Unpark.Benchmarks/Unpark.Benchmarks.csproj -c Release -v
 bench=benchmarks/Unpark.Benchmarks/bin/Release/net10.0/Unpark.Benchmarks.dll
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 
-# The whole frame of level 80 and showing a level have benchmarks of their own (LargestLevelFrameBenchmarks with its
-# empty window, LevelChangeBenchmarks headless and in the window); a build without them is measured by the rest-frame
-# benchmark against an empty frame and by the level-show mode.
-dotnet "$bench" --list flat >"$out/list.log" 2>&1
-has() { grep -q "^Unpark.Benchmarks.$1\." "$out/list.log"; }
-windowed=('*RestFrameBenchmarks*' '*GameDrawBenchmarks*')
-if has LargestLevelFrameBenchmarks; then windowed+=('*LargestLevelFrameBenchmarks*'); else windowed+=('*EmptyFrameBenchmarks*'); fi
+# The whole frame of level 80 against its empty window, the rest frame, and the draw against the bare loop.
+windowed=('*RestFrameBenchmarks*' '*GameDrawBenchmarks*' '*LargestLevelFrameBenchmarks*')
 
 step startup timeout 600 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$bench" startup --rounds "$startup_rounds"
 # One process for the window benchmarks: -noreset, since each opens and closes a window (see .ci/benchmarks-dry).
@@ -45,12 +40,8 @@ step frames timeout 1800 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet
 step rest-cpu timeout 900 benchmarks/rest-cpu.sh "$cpu_rounds"
 # A level change in the window takes seconds an operation, past the in-process runner's time limit on a loaded
 # machine: its own processes, and few operations.
-if has LevelChangeBenchmarks; then
-  step level-change timeout 1800 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet "$bench" --filter '*LevelChangeBenchmarks*' \
+step level-change timeout 1800 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet "$bench" --filter '*LevelChangeBenchmarks*' \
     --warmupCount 1 --iterationCount 5 --exporters json --artifacts "$out/bdn-levels"
-else
-  step level-show timeout 600 dotnet "$bench" level-show
-fi
 # The whole suite as `dotnet test` runs it, built beforehand. Its processes (its own build nodes, not shared
 # ones, and the test hosts) carry a marker, by which the largest peak among them is read from /proc meanwhile.
 export UNPARK_TABLE_RUN="unpark-table-$$-$RANDOM" MSBUILDDISABLENODEREUSE=1
@@ -94,10 +85,8 @@ for path in glob.glob(os.path.join(out, "bdn*", "results", "*.json")):
             bench[key] = (b["Statistics"]["Median"] / 1e6, (b.get("Memory") or {}).get("BytesAllocatedPerOperation"))
 def ms(key):
     return bench.get(key, (None, None))[0]
-empty_frame = ms(("LargestLevelFrameBenchmarks", "EmptyWindow", "")) or ms(("EmptyFrameBenchmarks", "EmptyFrame", ""))
+empty_frame = ms(("LargestLevelFrameBenchmarks", "EmptyWindow", ""))
 frames = [("LargestLevelFrameBenchmarks", "BoardDrawnInFull", "drawn in full"), ("LargestLevelFrameBenchmarks", "CoinRainAtPeak", "coin rain at its peak")]
-if not ms(frames[0][:2] + ("",)):
-    frames = [("RestFrameBenchmarks", "OneCarDriving", "one car driving, drawn in full")]
 for kind, method, label in frames + [("RestFrameBenchmarks", "AtRest", "board at rest")]:
     value = ms((kind, method, ""))
     row(f"level 80 whole frame, uncapped ({label})", f"{value:.2f} ms" if value else "failed",
@@ -116,24 +105,15 @@ row("CPU of a board at rest, 60 Hz", f"{m.group(2)} % of a core" if m else "fail
 def size(b):
     return f"{b / 1048576:.1f} MB" if b >= 1048576 else f"{b / 1024:.0f} KB" if b >= 1024 else f"{b:.0f} B"
 interval = 1000 / 60
-if ("LevelChangeBenchmarks", "ShowNextLevel", "InWindow=False") in bench:
-    log = text("level-change")
-    for window, label in (("False", "headless"), ("True", "window")):
-        change = re.search(rf"// level change \({label}\): slowest frame of an operation: median ([\d.]+) ms, max ([\d.]+) ms", log)
-        play = re.search(rf"// level in play \({label}\): slowest frame of an operation: median ([\d.]+) ms, max ([\d.]+) ms", log)
-        allocated = bench.get(("LevelChangeBenchmarks", "ShowNextLevel", "InWindow=" + window), (None, None))[1]
-        row(f"showing a level ({label}, warm)",
-            f"slowest frame median {change.group(1)} ms, max {change.group(2)} ms; {size(allocated or 0)} a change" if change else "failed",
-            f"slowest frame in play median {play.group(1)} ms" if play else "-", f"max {float(change.group(2)) / interval:.2f}x interval" if change else "-",
-            "max <= 2x interval; 0 B warm")
-else:
-    shows = {m.group(1).strip(): m.groups()[1:] for m in re.finditer(r"^\s{2}(board in play \(baseline\)|first showing|warm \(second showing\))\s+(\d+)\s+([\d.]+)\s+([\d.]+)\s+([\d.]+)x\s+(\d+)\s+(\d+)", text("level-show"), re.M)}
-    base = shows.get("board in play (baseline)")
-    for name, label in (("first showing", "headless update, first showing"), ("warm (second showing)", "headless update, warm")):
-        s = shows.get(name)
-        row(f"showing a level ({label})",
-            f"median {float(s[1]):.2f} ms, max {float(s[2]):.1f} ms; {size(int(s[4]))} a show, max {size(int(s[5]))}" if s else "failed",
-            f"{float(base[1]):.3f} ms a frame in play" if base else "-", f"max {float(s[3]):.2f}x interval" if s else "-", "max <= 2x interval; 0 B warm")
+log = text("level-change")
+for window, label in (("False", "headless"), ("True", "window")):
+    change = re.search(rf"// level change \({label}\): slowest frame of an operation: median ([\d.]+) ms, max ([\d.]+) ms", log)
+    play = re.search(rf"// level in play \({label}\): slowest frame of an operation: median ([\d.]+) ms, max ([\d.]+) ms", log)
+    allocated = bench.get(("LevelChangeBenchmarks", "ShowNextLevel", "InWindow=" + window), (None, None))[1]
+    row(f"showing a level ({label}, warm)",
+        f"slowest frame median {change.group(1)} ms, max {change.group(2)} ms; {size(allocated or 0)} a change" if change else "failed",
+        f"slowest frame in play median {play.group(1)} ms" if play else "-", f"max {float(change.group(2)) / interval:.2f}x interval" if change else "-",
+        "max <= 2x interval; 0 B warm")
 
 # The test suite: wall time of the run, the tests' own time from the results, the largest process.
 tests = text("tests")

@@ -8,11 +8,6 @@ if (args.Length > 0 && args[0] == "startup")
     return StartupBenchmark.Run(args[1..]);
 }
 
-if (args.Length > 0 && args[0] == "level-show")
-{
-    return LevelShowRun.Run(args[1..]);
-}
-
 // A benchmark that throws or fails to build must fail the run, so CI notices it rotting.
 IEnumerable<Summary> summaries = BenchmarkSwitcher.FromAssembly(Assembly.GetExecutingAssembly()).Run(args);
 bool failed = false;
