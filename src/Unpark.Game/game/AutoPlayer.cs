@@ -172,18 +172,8 @@ public sealed partial class AutoPlayer : Behaviour
         }
     }
 
-    private static bool BoardAtRest()
-    {
-        foreach (MovableController car in LevelObjectsSpawner.Movables)
-        {
-            if (!car.IsFinishing && (car.IsMoving || car.IsCollisionMovement))
-            {
-                return false;
-            }
-        }
-
-        return UITouchHandler.Enabled || GameController.WinStage;
-    }
+    private static bool BoardAtRest() =>
+        !LevelObjectsSpawner.IsAnyCarDriving(countLeaving: false) && (UITouchHandler.Enabled || GameController.WinStage);
 
     private static bool HasCarsInPlay()
     {

@@ -10,7 +10,7 @@ public static class LevelMoves
 {
     private const string LOG_PREFIX = "[LevelMoves]: ";
 
-    static LevelMoves() => StaticState.Register(ResetStatics);
+    static LevelMoves() => StaticState.Register(Begin);
 
     /// <summary>Swipes accepted since the level (or its replay) began.</summary>
     public static int Count { get; private set; }
@@ -41,12 +41,5 @@ public static class LevelMoves
         {
             Log.Info(LOG_PREFIX + level.Name + " cleared in " + Count + " moves (par " + level.Par + "), a new best");
         }
-    }
-
-    private static void ResetStatics()
-    {
-        Count = 0;
-        ClearedStars = 0;
-        PreviousBest = 0;
     }
 }

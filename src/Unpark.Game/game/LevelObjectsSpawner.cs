@@ -21,6 +21,21 @@ public sealed partial class LevelObjectsSpawner : Behaviour
 
     public static bool IsMovablesEmpty => movables.Count == 0;
 
+    /// <summary>A car of the board drives or bumps; cars on their exit route count only with <paramref name="countLeaving"/>.</summary>
+    public static bool IsAnyCarDriving(bool countLeaving)
+    {
+        for (int i = 0; i < movables.Count; i++)
+        {
+            MovableController car = movables[i];
+            if (car.IsFinishing ? countLeaving : car.IsMoving || car.IsCollisionMovement)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Places every car of the current level at its starting place, at full size or at size 0.</summary>
     public static void SpawnCars(bool scaled)
     {

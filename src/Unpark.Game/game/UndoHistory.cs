@@ -49,7 +49,7 @@ public static class UndoHistory
     /// <summary>A car is about to be set going by the player: the board as it stands becomes a step, unless it is not at rest.</summary>
     public static void RecordMove()
     {
-        if (!PlayExtras.IsOn(PlayExtra.Undo) || TutorialController.Active || IsAnyCarDrivingOnField())
+        if (!PlayExtras.IsOn(PlayExtra.Undo) || TutorialController.Active || LevelObjectsSpawner.IsAnyCarDriving(countLeaving: false))
         {
             return;
         }
@@ -106,7 +106,7 @@ public static class UndoHistory
             return UndoResult.NothingToUndo;
         }
 
-        return IsAnyCarMoving() ? UndoResult.CarsMoving : UndoResult.Undone;
+        return LevelObjectsSpawner.IsAnyCarDriving(countLeaving: true) ? UndoResult.CarsMoving : UndoResult.Undone;
     }
 
     /// <summary>Undo applies to the board now: switched on, a level in play with its cars in, no tutorial.</summary>
@@ -129,36 +129,6 @@ public static class UndoHistory
         {
             Clear();
         }
-    }
-
-    private static bool IsAnyCarDrivingOnField()
-    {
-        IReadOnlyList<MovableController> cars = LevelObjectsSpawner.Movables;
-        for (int i = 0; i < cars.Count; i++)
-        {
-            MovableController car = cars[i];
-            if (!car.IsFinishing && (car.IsMoving || car.IsCollisionMovement))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool IsAnyCarMoving()
-    {
-        IReadOnlyList<MovableController> cars = LevelObjectsSpawner.Movables;
-        for (int i = 0; i < cars.Count; i++)
-        {
-            MovableController car = cars[i];
-            if (car.IsFinishing || car.IsMoving || car.IsCollisionMovement)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // Doubled when full: a level with more moves than any before it allocates once, on that move.
