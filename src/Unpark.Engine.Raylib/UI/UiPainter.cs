@@ -74,30 +74,16 @@ internal sealed unsafe class UiPainter
             return;
         }
 
-        Graphic? graphic = null;
-        RectTransform? rect = null;
-        bool masks = false;
-        for (int i = 0; i < sceneObject.ComponentCount; i++)
+        UiNodeParts parts = UiNodeParts.Read(sceneObject, canvas, alpha, blocked: false);
+        if (parts.Hidden)
         {
-            switch (sceneObject.GetComponentAt(i))
-            {
-                case CanvasGroup group:
-                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-                    break;
-                case Canvas nested when nested != canvas && !nested.Enabled:
-                    return;
-                case Graphic g when graphic == null:
-                    graphic = g;
-                    break;
-                case RectTransform r:
-                    rect = r;
-                    break;
-                case RectMask:
-                    masks = true;
-                    break;
-            }
+            return;
         }
 
+        alpha = parts.Alpha;
+        Graphic? graphic = parts.Graphic;
+        RectTransform? rect = parts.Rect;
+        bool masks = parts.Masks;
         rect?.EnsureFreshFromParent();
         if (graphic != null && graphic.IsActiveAndEnabled && alpha > 0f && rect != null)
         {

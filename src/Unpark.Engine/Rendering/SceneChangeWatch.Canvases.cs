@@ -39,35 +39,20 @@ public sealed partial class SceneChangeWatch
             return;
         }
 
-        Graphic? graphic = null;
-        RectTransform? rect = null;
-        for (int i = 0; i < sceneObject.ComponentCount; i++)
+        UiNodeParts parts = UiNodeParts.Read(sceneObject, canvas, alpha, blocked: false);
+        if (parts.Nested != null)
         {
-            switch (sceneObject.GetComponentAt(i))
+            notes.Note(parts.Nested.Enabled);
+            if (parts.Hidden)
             {
-                case CanvasGroup group:
-                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-                    break;
-                case Canvas nested when nested != canvas:
-                    notes.Note(nested.Enabled);
-                    if (!nested.Enabled)
-                    {
-                        return;
-                    }
-
-                    break;
-                case Graphic g when graphic == null:
-                    graphic = g;
-                    break;
-                case RectTransform r:
-                    rect = r;
-                    break;
+                return;
             }
         }
 
-        if (graphic != null && rect != null)
+        alpha = parts.Alpha;
+        if (parts.Graphic != null && parts.Rect != null)
         {
-            NoteGraphic(graphic, rect, alpha);
+            NoteGraphic(parts.Graphic, parts.Rect, alpha);
         }
 
         int count = transform.ChildCount;

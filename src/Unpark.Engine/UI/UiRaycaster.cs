@@ -87,28 +87,16 @@ public static class UiRaycaster
             return;
         }
 
-        // Per-object lookups, in one pass over the components.
-        Graphic? graphic = null;
-        bool masks = false;
-        for (int i = 0; i < sceneObject.ComponentCount; i++)
+        UiNodeParts parts = UiNodeParts.Read(sceneObject, probe.canvas, 1f, blocked);
+        if (parts.Hidden)
         {
-            switch (sceneObject.GetComponentAt(i))
-            {
-                case CanvasGroup group:
-                    blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
-                    break;
-                case Canvas nested when nested != probe.canvas && !nested.Enabled:
-                    return;
-                case Graphic g when graphic == null:
-                    graphic = g;
-                    break;
-                case RectMask:
-                    masks = true;
-                    break;
-            }
+            return;
         }
 
-        RectTransform? rect = graphic?.RectTransform ?? sceneObject.GetComponent<RectTransform>();
+        blocked = parts.Blocked;
+        Graphic? graphic = parts.Graphic;
+        bool masks = parts.Masks;
+        RectTransform? rect = graphic?.RectTransform ?? parts.Rect;
         rect?.EnsureFreshFromParent();
         if (!blocked && graphic != null && graphic.RaycastTarget && graphic.IsActiveAndEnabled)
         {
